@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace TwentyNine.Engine;
+
+public enum DrawKind { Quad, Text, PushClip, PopClip }
+
+/// <summary>
+/// One drawing step in window pixels: a quad (a picture, or a plain rectangle when there is none) centred
+/// on <see cref="Center"/>, or a block of text inside the rectangle, or a clip rectangle.
+/// </summary>
+public readonly record struct DrawCommand(
+    DrawKind Kind, Picture? Picture, Vector2 Center, Vector2 Size, float Rotation, Color Color,
+    float Fill = 1f, FillMethod FillMethod = FillMethod.Horizontal,
+    string[]? Lines = null, float FontPixels = 0, TextAlign Align = TextAlign.Center, bool Bold = false);
+
+/// <summary>Measures text for wrapping; the desktop backend gives the real font's widths.</summary>
+public interface ITextMeasurer
+{
+    float Width(string text, float fontPixels, bool bold);
+    float LineHeight(float fontPixels);
+}
+
+public sealed class ApproximateTextMeasurer : ITextMeasurer
+{
+    public float Width(string text, float fontPixels, bool bold) => text.Length * fontPixels * (bold ? 0.62f : 0.56f);
+    public float LineHeight(float fontPixels) => fontPixels * 1.2f;
+}
+
+/// <summary>Turns the screen's objects into drawing steps: world sprites by drawing order, then each canvas in tree order.</summary>
+public sealed class DrawListBuilder
+{
+    private readonly Runtime _app;
+    public List<DrawCommand> Commands { get; } = new();
+    /// <summary>A digest of the last list; equal digests mean the picture has not changed.</summary>
+    public long Digest { get; private set; }
+
+    public DrawListBuilder(Runtime app) => _app = app;
+
+    public List<DrawCommand> Build()
+    {
+        Commands.Clear();
+        var cam = _app.MainCamera;
+        if (cam is not null)
+        {
+            var sprites = _app.ActiveSprites().Select((s, i) => (s, i)).Where(t => t.s.Picture is not null || t.s.Size != Vector2.Zero)
+                .OrderBy(t => t.s.SortingOrder).ThenBy(t => t.i).Select(t => t.s);
+            float k = cam.PixelsPerUnit;
+            foreach (var s in sprites)
+            {
+                var p = s.GameObject.Position;
+                var c = cam.WorldToScreen(new Vector2(p.X, p.Y));
+                // Window y points down, so a counter-clockwise world turn is a negative screen turn.
+                Commands.Add(new DrawCommand(DrawKind.Quad, s.Picture, c, s.WorldSize * k, -s.GameObject.Rotation, s.Color));
+            }
+        }
+        foreach (var cv in _app.ActiveCanvases()) Walk(cv.GameObject, cv, cv.Scale);
+        Digest = ComputeDigest();
+        return Commands;
+    }
+
+    private void Walk(GameObject o, Canvas cv, float scale)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        ScrollView? clip = null;
+        foreach (var comp in o.Components)
+        {
+            if (comp is not UIElement e || !e.Enabled || e.IsDestroyed) continue;
+            var (c, s) = e.CanvasRect();
+            var center = cv.CanvasToScreen(c);
+            var size = s * scale;
+            switch (e)
+            {
+                case Label l:
+                    if (l.Text.Length > 0)
+                        Commands.Add(new DrawCommand(DrawKind.Text, null, center, size, 0, l.Color,
+                            Lines: Layout(l.Text, l.Wrap ? size.X : float.MaxValue, l.FontSize * scale, l.Bold),
+                            FontPixels: l.FontSize * scale, Align: l.Align, Bold: l.Bold));
+                    break;
+                case InputField f:
+                    if (f.Color.A > 0) Commands.Add(new DrawCommand(DrawKind.Quad, f.Picture, center, size, 0, f.DrawColor));
+                    var shown = f.Text.Length > 0 ? f.Text : f.Placeholder;
+                    if (f.IsFocused && _app.Time.RealTime % 1.0 < 0.5) shown = f.Text + "|";
+                    if (shown.Length > 0)
+                        Commands.Add(new DrawCommand(DrawKind.Text, null, center, new Vector2(size.X - 16 * scale, size.Y), 0,
+                            f.Text.Length > 0 || f.IsFocused ? f.TextColor : f.TextColor.WithAlpha(0.45f),
+                            Lines: [shown], FontPixels: f.FontSize * scale, Align: TextAlign.Left));
+                    break;
+                case Image img:
+                    if (img is ScrollView sv) clip = sv;
+                    if (img.Color.A > 0 && img.FillAmount > 0)
+                        Commands.Add(new DrawCommand(DrawKind.Quad, img.Picture, center, size, 0, img.DrawColor,
+                            Math.Clamp(img.FillAmount, 0, 1), img.FillMethod));
+                    break;
+            }
+        }
+        if (clip is not null)
+        {
+            var (c, s) = clip.CanvasRect();
+            Commands.Add(new DrawCommand(DrawKind.PushClip, null, cv.CanvasToScreen(c), s * scale, 0, Color.White));
+        }
+        foreach (var ch in o.Children) Walk(ch, cv, scale);
+        if (clip is not null) Commands.Add(new DrawCommand(DrawKind.PopClip, null, default, default, 0, Color.White));
+    }
+
+    /// <summary>Breaks text at "\n" and wraps words that would pass the width.</summary>
+    public string[] Layout(string text, float width, float fontPixels, bool bold)
+    {
+        var m = _app.TextMeasurer;
+        var lines = new List<string>();
+        foreach (var para in text.Replace("\r", "").Split('\n'))
+        {
+            if (width >= float.MaxValue / 2 || m.Width(para, fontPixels, bold) <= width) { lines.Add(para); continue; }
+            var line = "";
+            foreach (var word in para.Split(' '))
+            {
+                var tryLine = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && m.Width(tryLine, fontPixels, bold) > width) { lines.Add(line); line = word; }
+                else line = tryLine;
+            }
+            lines.Add(line);
+        }
+        return lines.ToArray();
+    }
+
+    private long ComputeDigest()
+    {
+        var h = new HashCode();
+        foreach (var c in Commands)
+        {
+            h.Add(c.Kind); h.Add(c.Picture?.Name); h.Add(c.Center); h.Add(c.Size); h.Add(c.Rotation); h.Add(c.Color);
+            h.Add(c.Fill); h.Add(c.FontPixels); h.Add(c.Align);
+            if (c.Lines is not null) foreach (var l in c.Lines) h.Add(l);
+        }
+        return h.ToHashCode() ^ ((long)Commands.Count << 32);
+    }
+}

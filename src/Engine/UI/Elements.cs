@@ -1,0 +1,137 @@
+namespace TwentyNine.Engine;
+
+/// <summary>A text label. Plain text only; "\n" breaks lines, and long lines wrap inside the width.</summary>
+public sealed class Label : UIElement
+{
+    public string Text = "";
+    public float FontSize = 28;
+    public TextAlign Align = TextAlign.Center;
+    public bool Wrap = true;
+    public bool Bold;
+    public Label() { RaycastTarget = false; }
+}
+
+/// <summary>A picture (or a plain rectangle of its colour) that can be partly filled.</summary>
+public class Image : UIElement
+{
+    public Picture? Picture;
+    /// <summary>0..1; how much of the picture is drawn.</summary>
+    public float FillAmount = 1f;
+    public FillMethod FillMethod = FillMethod.Horizontal;
+}
+
+/// <summary>A plain panel or window background; it stops taps from reaching what lies under it.</summary>
+public sealed class Panel : Image { }
+
+public class Button : Image
+{
+    public bool Interactable = true;
+    public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.55f);
+    public event Action? OnClick;
+    public int ClickCount { get; private set; }
+
+    public override Color DrawColor => Interactable ? Color : Color * DisabledTint;
+
+    /// <summary>What a tap on the button does; nothing while it is not interactable.</summary>
+    public void Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        ClickCount++;
+        OnClick?.Invoke();
+    }
+}
+
+public sealed class InputField : Image
+{
+    public string Text = "";
+    public string Placeholder = "";
+    /// <summary>The most characters the field takes; 0 means no limit.</summary>
+    public int CharacterLimit;
+    public float FontSize = 28;
+    public Color TextColor = Color.Black;
+    public bool Interactable = true;
+    public bool IsFocused { get; internal set; }
+    public event Action<string>? OnValueChanged;
+    public event Action<string>? OnEndEdit;
+
+    public void Focus() { if (Interactable) App.Input.Focus(this); }
+
+    /// <summary>Adds typed characters, keeping to the limit; control characters other than backspace are ignored.</summary>
+    public void TypeText(string typed)
+    {
+        if (!Interactable) return;
+        var before = Text;
+        foreach (var ch in typed)
+        {
+            if (ch == '\b') { if (Text.Length > 0) Text = Text[..^1]; continue; }
+            if (char.IsControl(ch)) continue;
+            if (CharacterLimit > 0 && Text.Length >= CharacterLimit) break;
+            Text += ch;
+        }
+        if (Text != before) OnValueChanged?.Invoke(Text);
+    }
+
+    public void SetTextWithoutNotify(string text) =>
+        Text = CharacterLimit > 0 && text.Length > CharacterLimit ? text[..CharacterLimit] : text;
+
+    internal void EndEdit() => OnEndEdit?.Invoke(Text);
+}
+
+/// <summary>
+/// A clipped view over a content object. The content's origin is the view's top edge; its children sit
+/// at y ≥ 0 going down, and <see cref="ScrollY"/> moves them up.
+/// </summary>
+public sealed class ScrollView : Image
+{
+    public GameObject Content = null!;
+    public float ScrollY;
+    public float Spacing = 8;
+
+    public override void Awake()
+    {
+        if (Content is null) Content = GameObject.CreateChild("Content");
+        Place();
+    }
+
+    public float ContentHeight
+    {
+        get
+        {
+            float h = 0;
+            foreach (var ch in Content.Children)
+                if (ch.ActiveSelf && ch.GetComponent<UIElement>() is { } e)
+                    h = Math.Max(h, ch.LocalPosition.Y + e.Height / 2);
+            return h;
+        }
+    }
+
+    /// <summary>Stacks the content's shown children from the top, in child order.</summary>
+    public void LayoutRows()
+    {
+        float y = Spacing;
+        foreach (var ch in Content.Children)
+        {
+            if (!ch.ActiveSelf || ch.GetComponent<UIElement>() is not { } e) continue;
+            ch.LocalPosition = new System.Numerics.Vector3(ch.LocalPosition.X, y + e.Height / 2, 0);
+            y += e.Height + Spacing;
+        }
+        Place();
+    }
+
+    public void ScrollBy(float dy)
+    {
+        ScrollY += dy;
+        Place();
+    }
+
+    public void ScrollToBottom() { ScrollY = float.MaxValue; Place(); }
+
+    public override void Update() => Place();
+
+    private void Place()
+    {
+        if (Content is null) return;
+        ScrollY = Math.Clamp(ScrollY, 0, Math.Max(0, ContentHeight - Height));
+        Content.LocalPosition = new System.Numerics.Vector3(0, -Height / 2 - ScrollY, 0);
+    }
+}

@@ -1,0 +1,22 @@
+using TwentyNine.Engine;
+
+namespace TwentyNine.Screens;
+
+/// <summary>The seven screens by index: home 0; offline 1 and 4, online 2 and 5, Bluetooth 3 and 6 (landscape, portrait).</summary>
+public static class GameScreens
+{
+    public const int Home = 0;
+    public const int OfflineLandscape = 1, OnlineLandscape = 2, BluetoothLandscape = 3;
+    public const int OfflinePortrait = 4, OnlinePortrait = 5, BluetoothPortrait = 6;
+
+    public static void Register(ScreenManager screens)
+    {
+        screens.Register(Home, HomeScreen.Build);
+        screens.Register(OfflineLandscape, a => PlaceholderScreen.Build(a, "Offline", false));
+        screens.Register(OfflinePortrait, a => PlaceholderScreen.Build(a, "Offline", true));
+        screens.Register(OnlineLandscape, a => PlaceholderScreen.Build(a, "Online", false));
+        screens.Register(OnlinePortrait, a => PlaceholderScreen.Build(a, "Online", true));
+        screens.Register(BluetoothLandscape, a => PlaceholderScreen.Build(a, "Bluetooth", false));
+        screens.Register(BluetoothPortrait, a => PlaceholderScreen.Build(a, "Bluetooth", true));
+    }
+}
