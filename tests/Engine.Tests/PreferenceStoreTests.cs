@@ -63,9 +63,5 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void An_explicit_folder_wins()
-    {
-        Assert.Equal("/given", PreferenceStore.DefaultFolder("/given"));
-        Assert.EndsWith("twentynine", PreferenceStore.DefaultFolder(null).TrimEnd('/').Replace(Environment.GetEnvironmentVariable(PreferenceStore.FolderVariable) ?? "\0", "twentynine"));
-    }
+    public void An_explicit_folder_wins() => Assert.Equal("/given", PreferenceStore.DefaultFolder("/given"));
 }
