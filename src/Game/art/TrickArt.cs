@@ -12,7 +12,6 @@ public static class TrickArt
     private static readonly Color[] BackColors = [Color.Hex("#8E1B1B"), Color.Hex("#1B3F8E"), Color.Hex("#1B6B3A"), Color.Hex("#4B2A6B")];
     private static readonly Color[] DeckRims = [Color.Hex("#FFFFFF"), Color.Hex("#FFF3D6"), Color.Hex("#E3F1FF"), Color.Hex("#F0F0F0")];
     private static readonly Color Ink = Color.Hex("#1B1B1B");
-    private static readonly string[] SuitSymbols = ["\u2663", "\u2666", "\u2665", "\u2660"];
 
     private static Picture Cached(string name, Func<Picture> make)
     {
@@ -40,12 +39,13 @@ public static class TrickArt
     public static Picture SuitFace(int deck, int suit)
     {
         int d = Math.Clamp(deck, 1, 4), s = Math.Clamp(suit, 1, 4) - 1;
-        return Cached($"trick-suit-{d}-{s + 1}", () =>
+        char letter = "cdhs"[s];
+        return Cached($"trick-suit-{d}-{letter}", () =>
         {
-            var ink = s is 1 or 2 ? Color.Hex("#C62828") : Ink;
-            return new Picture($"trick-suit-{d}-{s + 1}", 100, 140).RoundRect(0, 0, 100, 140, 10, DeckRims[d - 1])
-                .RoundFrame(0, 0, 100, 140, 10, 2, Color.Hex("#9E9E9E"))
-                .Text(50, 72, SuitSymbols[s], 78, ink);
+            var p = new Picture($"trick-suit-{d}-{letter}", 100, 140).RoundRect(0, 0, 100, 140, 10, Color.Hex("#9E9E9E"))
+                .RoundRect(2, 2, 96, 136, 9, DeckRims[d - 1]);
+            Suits.Draw(p, letter, 14, 34, 72f / 128f, Suits.IsRed(letter) ? Suits.Red : Suits.Black);
+            return p;
         });
     }
 

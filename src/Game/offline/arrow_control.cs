@@ -17,7 +17,7 @@ public sealed class arrow_control : Component
 
     public override void Awake()
     {
-        if (Prefs.GetInt(Screen_Resolation.OrientationKey, 0) == 0)
+        if (Screen_Resolation.OrientationFlag(Prefs) == 0)
         {
             pos1 = new Vector3(1.3f, -2.0f, 0f);
             pos2 = new Vector3(3.4f, 0f, 0f);

@@ -65,7 +65,7 @@ public partial class Play : Component
 
     public override void Awake()
     {
-        orientation_value = Prefs.GetInt(Screen_Resolation.OrientationKey, 0);
+        orientation_value = Screen_Resolation.OrientationFlag(Prefs);
         SetPlaces(orientation_value);
         ChangePosition();
     }
