@@ -47,7 +47,7 @@ public sealed class Tram_control : Component, ITapHandler
 
     public override void Awake()
     {
-        orientation_value = Prefs.GetInt(Screen_Resolation.OrientationKey, 0);
+        orientation_value = Screen_Resolation.OrientationFlag(Prefs);
         ChangeImage();
         ChangePosition();
     }

@@ -65,7 +65,7 @@ public partial class Play : Component
 
     public override void Awake()
     {
-        orientation_value = Prefs.GetInt(Screen_Resolation.OrientationKey, 0);
+        orientation_value = Screen_Resolation.OrientationFlag(Prefs);
         SetPlaces(orientation_value);
         ChangePosition();
     }
@@ -93,16 +93,13 @@ public partial class Play : Component
         far4 = new Vector3(-40f, 0f, 0f);
     }
 
-    /// <summary>On tall portrait screens the cross mark moves with the camera's height.</summary>
+    /// <summary>
+    /// The cross mark lies over the human's card on the table. It is a world object, so it keeps that
+    /// place on every screen shape, tall portrait screens included.
+    /// </summary>
     public void ChangePosition()
     {
-        if (orientation_value != 1 || crossBtn is null) return;
-        float longSide = Math.Max(Display.Width, Display.Height), shortSide = Math.Max(1, Math.Min(Display.Width, Display.Height));
-        if (longSide / shortSide <= 2.01f) return;
-        var cam = Find("Main Camera")?.GetComponent<Screen_Resolation>();
-        if (cam is null) return;
-        float s = cam.GetOrthographicSize();
-        crossBtn.LocalPosition = new Vector3(0f, (s - 5f) * 100f, crossBtn.LocalPosition.Z);
+        if (crossBtn is not null) crossBtn.Position = pos1 with { Z = crossBtn.Position.Z };
     }
 
     /// <summary>The table place of a seat, 1-4.</summary>

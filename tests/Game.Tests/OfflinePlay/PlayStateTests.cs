@@ -21,13 +21,13 @@ public class PlayStateTests
     [Theory]
     [InlineData(0, 1.3f, -0.8f, 2.4f, 0f, 1.3f, 0.8f, 0.2f, 0f)]
     [InlineData(1, 0f, -1.69f, 0.55f, -1f, 0f, -0.31f, -0.55f, -1f)]
-    [InlineData(7, 1.3f, -0.8f, 2.4f, 0f, 1.3f, 0.8f, 0.2f, 0f)]
+    [InlineData(7, 1.3f, -0.8f, 2.4f, 0f, 1.3f, 0.8f, 0.2f, 0f)]   // a damaged flag counts as landscape
     public void Table_places_follow_the_orientation(int flag, float x1, float y1, float x2, float y2, float x3, float y3, float x4, float y4)
     {
         var host = new HeadlessHost();
         host.App.Prefs.SetInt("ORIENTATION_FLAG", flag);
         var p = host.App.CreateObject("Play Card").AddComponent<Play>();
-        Assert.Equal(flag, p.orientation_value);
+        Assert.Equal(flag == 1 ? 1 : 0, p.orientation_value);
         Assert.Equal(new Vector3(x1, y1, 0), p.pos1);
         Assert.Equal(new Vector3(x2, y2, 0), p.pos2);
         Assert.Equal(new Vector3(x3, y3, 0), p.pos3);
