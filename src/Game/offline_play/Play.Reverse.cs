@@ -11,7 +11,7 @@ public partial class Play
     public string player_on_reverse(int who)
     {
         SetTramLetter();
-        int partner = who switch { 2 => 4, 3 => 1, _ => 2 };
+        int partner = PartnerOf(who);
         int oppA = who == 3 ? 2 : 1, oppB = who == 3 ? 4 : 3;
 
         var own = ReverseHand(who);
@@ -19,10 +19,9 @@ public partial class Play
         var opA = ReverseTrickOrHand(oppA);
         var opB = ReverseTrickOrHand(oppB);
 
-        bool asked = who switch { 2 => show_tram_by_player_2, 3 => show_tram_by_player_3, 4 => show_tram_by_player_4, _ => false };
-        if (asked)
+        if (AskedFlag(who))
             foreach (var c in own)
-                if (ReverseIsTrump(c)) return c;
+                if (IsTrump(c)) return c;
 
         bool leads = card_name == "0";
         if (!leads)
@@ -34,7 +33,7 @@ public partial class Play
             ReverseCutToSuit(opB, led);
         }
 
-        int ownTrumps = own.Count(ReverseIsTrump), aTrumps = opA.Count(ReverseIsTrump), bTrumps = opB.Count(ReverseIsTrump);
+        int ownTrumps = own.Count(IsTrump), aTrumps = opA.Count(IsTrump), bTrumps = opB.Count(IsTrump);
         bool opponentTrump = aTrumps > 0 || bTrumps > 0;
 
         var order = ReverseTryOrder(own);
@@ -47,12 +46,12 @@ public partial class Play
         }
 
         foreach (var c in order)
-            if (!ReverseIsTrump(c) && BeatsAll(c)) return c;
+            if (!IsTrump(c) && BeatsAll(c)) return c;
 
         if (CardOf(partner).Length > 1)
             foreach (var c in order)
             {
-                if (ReverseIsTrump(c)) continue;
+                if (IsTrump(c)) continue;
                 string x = Led(c);
                 int m = ReverseBest(mate, x);
                 if (m > single_reverse_card_value(c, x) && m > ReverseBest(opA, x) && m > ReverseBest(opB, x)) return c;
@@ -62,7 +61,7 @@ public partial class Play
         bool leadTrumps = opponentTrump && ownTrumps >= aTrumps && ownTrumps >= bTrumps;
         foreach (var c in order)
         {
-            if (leads && ReverseIsTrump(c) && !leadTrumps) continue;
+            if (leads && IsTrump(c) && !leadTrumps) continue;
             if (BeatsAll(c)) return c;
         }
 
@@ -72,7 +71,7 @@ public partial class Play
             var passes = trumps ? new[] { "a10", "low", "9", "j" } : new[] { "low", "a10", "9", "j" };
             foreach (var pass in passes)
                 foreach (var c in order)
-                    if (ReverseIsTrump(c) == trumps && ReverseRankGroup(c) == pass) return c;
+                    if (IsTrump(c) == trumps && ReverseRankGroup(c) == pass) return c;
         }
         return "";
     }
@@ -80,11 +79,8 @@ public partial class Play
     /// <summary>The names of the card objects in a seat's hand, in child order.</summary>
     private List<string> ReverseHand(int seat)
     {
-        var list = new List<string>();
-        foreach (var card in GameObject.Children)
-            if (OfflineCards.IsCard(card) && OfflineCards.InHand(OfflineCards.Slot(card), seat))
-                list.Add(card.Name);
-        return list;
+        var hand = GatherHand(seat, out int num);
+        return hand.Take(num + 1).ToList();
     }
 
     /// <summary>The card a seat has put on the table in this trick, or else its whole hand.</summary>
@@ -98,8 +94,6 @@ public partial class Play
     {
         if (list.Exists(c => OfflineCards.Suit(c) == suit)) list.RemoveAll(c => OfflineCards.Suit(c) != suit);
     }
-
-    private bool ReverseIsTrump(string c) => c.Length >= 2 && c[0] == tram;
 
     /// <summary>"j", "9", "a10" or "low" (K, Q, 8, 7).</summary>
     private static string ReverseRankGroup(string c) => c.Length < 2 ? "" : c[1] switch

@@ -1,17 +1,13 @@
-using TwentyNine.Tests.Offline;
-using static TwentyNine.Tests.OfflinePlay.HandsOnTable;
-
 namespace TwentyNine.Tests.OfflinePlay;
 
 // Clubs are trump, shown, under reverse trump: led suit J 1 .. 7 8, trump J 9 .. 7 16.
 public class ReverseChoiceTests
 {
-    private static TrickFixture Position(string hands, string trick)
+    private static SeatTable Position(int who, string hands, string trick)
     {
-        var fx = new TrickFixture();
-        Lay(fx, hands, trick);
-        Trump(fx, finalTram: 1, shown: true, reverse: true);
-        return fx;
+        var t = new SeatTable(who, 'c').Lay(hands).Trick(trick);
+        t.Fx.Tram.reverse_trump = true;
+        return t;
     }
 
     [Theory]
@@ -41,14 +37,13 @@ public class ReverseChoiceTests
     [InlineData(3, "3:c8,c7,hk 2:cj,c9,h7 4:h8 1:d7", "", "c8")]
     public void Choice_by_position(int who, string hands, string trick, string expected)
     {
-        var fx = Position(hands, trick);
-        Assert.Equal(expected, fx.Play.player_on_reverse(who));
+        Assert.Equal(expected, Position(who, hands, trick).Play.player_on_reverse(who));
     }
 
     [Fact]
     public void A_seat_that_asked_plays_its_first_club_whatever_the_trick()
     {
-        var fx = Position("4:d1a,c9,c7", "1:h7 2:hk 3:c8");
+        var fx = Position(4, "4:d1a,c9,c7", "1:h7 2:hk 3:c8");
         fx.Play.show_tram_by_player_4 = true;
         Assert.Equal("c9", fx.Play.player_on_reverse(4));
         fx.Play.show_tram_by_player_4 = false;
@@ -62,7 +57,7 @@ public class ReverseChoiceTests
     [InlineData(false, "h9")]
     public void The_humans_valueless_trump(bool noValue, string expected)
     {
-        var fx = Position("3:h9,h8", "4:hk 1:c9 2:hq");
+        var fx = Position(3, "3:h9,h8", "4:hk 1:c9 2:hq");
         fx.Play.giveTrumpNoValue = noValue;
         Assert.Equal(expected, fx.Play.player_on_reverse(3));
     }
@@ -70,11 +65,11 @@ public class ReverseChoiceTests
     [Fact]
     public void Only_the_tram_letter_changes_and_a_seat_without_cards_gets_nothing()
     {
-        var fx = Position("1:d7 2:d8 4:d9", "1:dk");
+        var fx = Position(3, "1:d7 2:d8 4:d9", "1:dk");
         fx.Play.tram = 'x';
-        int alignments = fx.Table.Alignments;
+        int alignments = fx.Fx.Table.Alignments;
         Assert.Equal("", fx.Play.player_on_reverse(3));
         Assert.Equal('c', fx.Play.tram);
-        Assert.Equal(("dk", "0", "dk", alignments), (fx.Play.player_1_card, fx.Play.player_3_card, fx.Play.card_name, fx.Table.Alignments));
+        Assert.Equal(("dk", "0", "dk", alignments), (fx.Play.player_1_card, fx.Play.player_3_card, fx.Play.card_name, fx.Fx.Table.Alignments));
     }
 }
