@@ -222,6 +222,22 @@ public partial class Play
         card_suffling.allingment();
     }
 
+    /// <summary>
+    /// Whether a card of the led suit takes the leader's card when played second: the J always; the 9 over
+    /// anything but the J, the A over anything but the J and 9, the 10 over a K, Q, 8 or 7. With
+    /// <paramref name="needMaster"/> the card must also be a master: the 9's J played, the A's and 10's higher
+    /// cards out. K, Q, 8 and 7 never qualify.
+    /// </summary>
+    public bool BeatsLeader(string card, string leader, bool needMaster)
+    {
+        if (IsJack(card)) return true;
+        if (IsNine(card)) return !IsJack(leader) && (!needMaster || MasterCard(card, Gone.Played));
+        if (IsAce(card)) return !IsJack(leader) && !IsNine(leader) && (!needMaster || MasterCard(card, Gone.Out));
+        if (IsTen(card))
+            return !IsJack(leader) && !IsNine(leader) && !IsTenOrAce(leader) && (!needMaster || MasterCard(card, Gone.Out));
+        return false;
+    }
+
     // ---- ruffs and discards ----
 
     /// <summary>
