@@ -39,12 +39,12 @@ public partial class Play
     }
 
     /// <summary>The index of the last card a routine may look at: never past the array.</summary>
-    private static int LastIndexOf(string[] aal_card, int num) => Math.Min(num, aal_card.Length - 1);
+    private static int HandEnd(string[] aal_card, int num) => Math.Min(num, aal_card.Length - 1);
 
     /// <summary>The lowest index whose card passes the test, or -1.</summary>
     public static int FirstIndex(string[] aal_card, int num, Func<string, bool> test)
     {
-        int last = LastIndexOf(aal_card, num);
+        int last = HandEnd(aal_card, num);
         for (int i = 0; i <= last; i++)
             if (test(aal_card[i])) return i;
         return -1;
@@ -53,7 +53,7 @@ public partial class Play
     /// <summary>The highest index whose card passes the test, or -1.</summary>
     public static int LastIndex(string[] aal_card, int num, Func<string, bool> test)
     {
-        for (int i = LastIndexOf(aal_card, num); i >= 0; i--)
+        for (int i = HandEnd(aal_card, num); i >= 0; i--)
             if (test(aal_card[i])) return i;
         return -1;
     }
@@ -289,7 +289,7 @@ public partial class Play
     /// <summary>The J of the first J directly followed in hand order by the 9 of its suit (optionally not of the trump suit).</summary>
     public string? JackOfPair(string[] aal_card, int num, bool nonTrump)
     {
-        int last = LastIndexOf(aal_card, num);
+        int last = HandEnd(aal_card, num);
         for (int i = 0; i < last; i++)
         {
             string c = aal_card[i];

@@ -24,7 +24,7 @@ public partial class Play
             OpponentOnAgain(seat, aal_card, num);
             return;
         }
-        num = LastIndexOf(aal_card, num);
+        num = HandEnd(aal_card, num);
         if (num < 0)
         {
             // Only a bidder whose seventh card still lies aside: once the trump is shown the card comes back.
@@ -64,7 +64,7 @@ public partial class Play
 
     private void OpponentOnAgain(int seat, string[] aal_card, int num)
     {
-        num = LastIndexOf(aal_card, num);
+        num = HandEnd(aal_card, num);
         switch (no_of_play)
         {
             case 3: OpponentFourthHand(seat, aal_card, num); break;
@@ -173,7 +173,7 @@ public partial class Play
     {
         bool beforeRuffed = IsTrump(bc);
         string lj = led + "j", l9 = led + "9", la = led + "1a";
-        int last = LastIndexOf(h, n);
+        int last = HandEnd(h, n);
         for (int i = 0; i <= last; i++)
         {
             string c = h[i];
@@ -259,7 +259,7 @@ public partial class Play
 
         // Trump led: walking from the end, the cheapest trump that takes the trick.
         string tj = TrumpCard("j"), t9 = TrumpCard("9"), ta = TrumpCard("1a");
-        for (int i = LastIndexOf(h, n); i >= 0; i--)
+        for (int i = HandEnd(h, n); i >= 0; i--)
         {
             string c = h[i];
             if (!IsTrump(c)) continue;
@@ -319,7 +319,7 @@ public partial class Play
     /// <summary>The single hand: no trump; seat 2 plays second and seat 4 third, both against the human's card only.</summary>
     private void OpponentSingleHand(int seat, string[] h, int n)
     {
-        n = LastIndexOf(h, n);
+        n = HandEnd(h, n);
         string? card = null;
         if (no_of_play == (seat == 2 ? 1 : 2) && n >= 0)
         {
