@@ -39,12 +39,12 @@ public partial class Play
     }
 
     /// <summary>The index of the last card a routine may look at: never past the array.</summary>
-    private static int LastIndexOf(string[] aal_card, int num) => Math.Min(num, aal_card.Length - 1);
+    private static int HandEnd(string[] aal_card, int num) => Math.Min(num, aal_card.Length - 1);
 
     /// <summary>The lowest index whose card passes the test, or -1.</summary>
     public static int FirstIndex(string[] aal_card, int num, Func<string, bool> test)
     {
-        int last = LastIndexOf(aal_card, num);
+        int last = HandEnd(aal_card, num);
         for (int i = 0; i <= last; i++)
             if (test(aal_card[i])) return i;
         return -1;
@@ -53,7 +53,7 @@ public partial class Play
     /// <summary>The highest index whose card passes the test, or -1.</summary>
     public static int LastIndex(string[] aal_card, int num, Func<string, bool> test)
     {
-        for (int i = LastIndexOf(aal_card, num); i >= 0; i--)
+        for (int i = HandEnd(aal_card, num); i >= 0; i--)
             if (test(aal_card[i])) return i;
         return -1;
     }
@@ -222,6 +222,22 @@ public partial class Play
         card_suffling.allingment();
     }
 
+    /// <summary>
+    /// Whether a card of the led suit takes the leader's card when played second: the J always; the 9 over
+    /// anything but the J, the A over anything but the J and 9, the 10 over a K, Q, 8 or 7. With
+    /// <paramref name="needMaster"/> the card must also be a master: the 9's J played, the A's and 10's higher
+    /// cards out. K, Q, 8 and 7 never qualify.
+    /// </summary>
+    public bool BeatsLeader(string card, string leader, bool needMaster)
+    {
+        if (IsJack(card)) return true;
+        if (IsNine(card)) return !IsJack(leader) && (!needMaster || MasterCard(card, Gone.Played));
+        if (IsAce(card)) return !IsJack(leader) && !IsNine(leader) && (!needMaster || MasterCard(card, Gone.Out));
+        if (IsTen(card))
+            return !IsJack(leader) && !IsNine(leader) && !IsTenOrAce(leader) && (!needMaster || MasterCard(card, Gone.Out));
+        return false;
+    }
+
     // ---- ruffs and discards ----
 
     /// <summary>
@@ -273,7 +289,7 @@ public partial class Play
     /// <summary>The J of the first J directly followed in hand order by the 9 of its suit (optionally not of the trump suit).</summary>
     public string? JackOfPair(string[] aal_card, int num, bool nonTrump)
     {
-        int last = LastIndexOf(aal_card, num);
+        int last = HandEnd(aal_card, num);
         for (int i = 0; i < last; i++)
         {
             string c = aal_card[i];

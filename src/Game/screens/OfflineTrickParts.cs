@@ -123,19 +123,21 @@ public static class OfflineTrickParts
         var (window, img) = Window(canvas, "setTrumpWindow", "setTrumpWindowImg", w, h);
         tram.setTrumpWindow = window;
         tram.setTrumpWindowImg = img;
-        float top = -h / 2;
-        Ui.Label(window, "Title", "Choose the trump", 0, top + 55, w - 40, 60, portrait ? 36 : 34, Ui.Ink, bold: true);
-
         float bw = portrait ? 110 : 96, bh = bw * 1.4f, gap = portrait ? 10 : 8;
-        float rowY = top + 110 + bh / 2;
+        float sw = 2 * bw + gap, sh = portrait ? 70 : 62;
+        // Title, suit row, second row and Set, centred in the window's height.
+        float content = 60 + 30 + bh + 30 + sh + 40 + 64;
+        float top = -h / 2 + (h - content) / 2;
+        Ui.Label(window, "Title", "Choose the trump", 0, top + 30, w - 40, 60, portrait ? 36 : 34, Ui.Ink, bold: true);
+        float rowY = top + 90 + bh / 2;
+        float row2 = rowY + bh / 2 + 30 + sh / 2;
+        float setY = row2 + sh / 2 + 40 + 32;
         float x0 = -1.5f * (bw + gap);
         tram.clubBtn = Choice(window, "clubBtn", x0, rowY, bw, bh, "", tram.OnClubClick, face: true);
         tram.diamondBtn = Choice(window, "diamondBtn", x0 + (bw + gap), rowY, bw, bh, "", tram.OnDiamondClick, face: true);
         tram.heartBtn = Choice(window, "heartBtn", x0 + 2 * (bw + gap), rowY, bw, bh, "", tram.OnHeartClick, face: true);
         tram.spadeBtn = Choice(window, "spadeBtn", x0 + 3 * (bw + gap), rowY, bw, bh, "", tram.OnSpadeClick, face: true);
 
-        float sw = 2 * bw + gap, sh = portrait ? 70 : 62;
-        float row2 = rowY + bh / 2 + 30 + sh / 2;
         tram.seventhBtn = Choice(window, "seventhBtn", -(sw + gap) / 2, row2, sw, sh, "Seventh card", tram.OnSeventhClick, face: false);
         tram.jokerBtn = Choice(window, "jokerBtn", (sw + gap) / 2, row2, sw, sh, "No trump", tram.OnJokerClick, face: false);
 
@@ -148,10 +150,10 @@ public static class OfflineTrickParts
         rb.OnClick += tram.OnReverseClick;
         var tick = Ui.Image(rev, "Tick", TrickArt.Tick(), 0, -rb.Height / 2 + 45, 52, 52);
         tick.GameObject.SetActive(false);
-        Ui.Label(rev, "Text", "Reverse\ntrump", 0, 30, rw - 8, 80, portrait ? 24 : 22, Ui.Ink, bold: true);
+        Ui.Label(rev, "Text", "Reverse\ntrump", 0, 30, rw - 8, 80, 20, Ui.Ink, bold: true);
         tram.reverseBtn = rev;
 
-        var set = Ui.Button(window, "setTrumpBtn", "Set", 0, h / 2 - 60, 200, 64);
+        var set = Ui.Button(window, "setTrumpBtn", "Set", 0, setY, 200, 64);
         set.OnClick += tram.OnSetTrumpBtnClick;
         tram.setTrumpBtn = set.GameObject;
     }

@@ -74,4 +74,33 @@ public sealed class SeatTable
         int colon = part.IndexOf(':');
         return (part[..colon], part[(colon + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries));
     }
+
+    public bool AskFlag => Seat == 2 ? Play.pause_player_2 : Play.pause_player_4;
+
+    /// <summary>
+    /// The seat's turn: its entry routine (or single-hand routine) on its hand. The chosen card, or "ask" when it asked
+    /// for the trump and chose nothing. The other seats' card fields must be as they were.
+    /// </summary>
+    public string Choose(bool single = false)
+    {
+        var hand = Play.GatherHand(Seat, out int num);
+        var before = Enumerable.Range(1, 4).Where(s => s != Seat).Select(s => (s, Play.CardOf(s))).ToArray();
+        switch (Seat, single)
+        {
+            case (2, false): Play.player_2_on(hand, num); break;
+            case (4, false): Play.player_4_on(hand, num); break;
+            case (2, true): Play.player_2_on_single(hand, num); break;
+            case (4, true): Play.player_4_on_single(hand, num); break;
+        }
+        foreach (var (s, card) in before) Assert.Equal(card, Play.CardOf(s));
+        string chosen = Play.CardOf(Seat);
+        if (chosen == "0")
+        {
+            Assert.True(AskFlag && Fx.Hub.gamePaused, "no card and no trump request");
+            return "ask";
+        }
+        Assert.False(AskFlag);
+        Assert.Contains(chosen, hand.Take(num + 1));
+        return chosen;
+    }
 }
