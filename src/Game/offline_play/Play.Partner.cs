@@ -53,13 +53,7 @@ public partial class Play
         if (!show_tram_by_player_3)
         {
             char led = LedSuit;
-            string lead = player_2_card;
-            string lj = led + "j", l9 = led + "9", la = led + "1a";
-            pick = FirstCard(aal_card, num, c => SuitOf(c) == led && (
-                IsJack(c)
-                || (IsNine(c) && !IsJack(lead) && CardPlayed(lj))
-                || (IsAce(c) && !IsJack(lead) && !IsNine(lead) && CardOut(lj) && CardOut(l9))
-                || (IsTen(c) && !IsJack(lead) && !IsNine(lead) && !IsTenOrAce(lead) && CardOut(lj) && CardOut(l9) && CardOut(la))));
+            pick = FirstCard(aal_card, num, c => SuitOf(c) == led && BeatsLeader(c, player_2_card, needMaster: true));
             pick ??= LastCard(aal_card, num, c => SuitOf(c) == led);
             if (pick is null && !tram_control.show_tram)
             {
