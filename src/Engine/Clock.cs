@@ -4,7 +4,7 @@ namespace TwentyNine.Engine;
 public sealed class Clock
 {
     /// <summary>Longest frame step the game sees, so a stall does not jump timers far ahead.</summary>
-    public const float MaxDeltaTime = 0.25f;
+    public float MaxDeltaTime { get; set; } = 0.25f;
 
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
