@@ -52,6 +52,13 @@ public static partial class DesktopHost
         }
         using (game)
         {
+            // SDL falls back to a driver with no screen when the named display cannot be reached.
+            var driver = SdlNative.VideoDriver();
+            if (!options.Offscreen && driver is "offscreen" or "dummy" or "evdev")
+            {
+                Console.Error.WriteLine($"No display: the display named by DISPLAY or WAYLAND_DISPLAY could not be reached (SDL chose '{driver}').");
+                return ExitNoDisplay;
+            }
             try
             {
                 game.Run();

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -11,8 +10,6 @@ namespace TwentyNine.Engine.Desktop;
 /// </summary>
 internal static unsafe class SdlEventWatch
 {
-    private const string Library = "SDL2";
-
     private const uint WindowEvent = 0x200, KeyDown = 0x300, TextInput = 0x303;
     private const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, MouseWheel = 0x403;
     private const byte WindowExposed = 3, WindowSizeChanged = 6, WindowMinimized = 7, WindowRestored = 9;
@@ -22,34 +19,6 @@ internal static unsafe class SdlEventWatch
     private static int _inputArrived, _redraw, _minimized = -1;
     private static bool _installed;
 
-    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
-    private static extern void SDL_AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
-
-    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
-    private static extern void SDL_DelEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
-
-    static SdlEventWatch()
-    {
-        NativeLibrary.SetDllImportResolver(typeof(SdlEventWatch).Assembly, Resolve);
-    }
-
-    /// <summary>The same SDL library file MonoGame loaded, looked for where MonoGame looks.</summary>
-    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
-    {
-        if (name != Library) return IntPtr.Zero;
-        string file = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-        string rid = (OperatingSystem.IsWindows() ? "win-" : OperatingSystem.IsMacOS() ? "osx" : "linux-")
-            + (OperatingSystem.IsMacOS() ? "" : RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant());
-        foreach (var candidate in new[]
-                 {
-                     Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", file),
-                     Path.Combine(AppContext.BaseDirectory, file),
-                     file,
-                 })
-            if (NativeLibrary.TryLoad(candidate, out var handle)) return handle;
-        return IntPtr.Zero;
-    }
-
     /// <summary>Starts queueing into the input system; false when SDL's watch cannot be reached.</summary>
     public static bool Install(InputSystem input)
     {
@@ -57,7 +26,7 @@ internal static unsafe class SdlEventWatch
         if (_installed) return true;
         try
         {
-            SDL_AddEventWatch(&Watch, IntPtr.Zero);
+            SdlNative.SDL_AddEventWatch(&Watch, IntPtr.Zero);
             _installed = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -70,7 +39,7 @@ internal static unsafe class SdlEventWatch
     public static void Uninstall()
     {
         if (!_installed) return;
-        try { SDL_DelEventWatch(&Watch, IntPtr.Zero); }
+        try { SdlNative.SDL_DelEventWatch(&Watch, IntPtr.Zero); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         _installed = false;
         _input = null;

@@ -35,7 +35,7 @@ public sealed unsafe class TrueTypeFont : IDisposable
 
     public static TrueTypeFont? TryLoad(string path, byte[] data)
     {
-        if (data.Length < 12) return null;
+        if (!LooksLikeFont(data)) return null;
         stbtt_fontinfo? info;
         try { info = CreateFont(data, 0); }
         catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or NullReferenceException) { return null; }
@@ -44,6 +44,31 @@ public sealed unsafe class TrueTypeFont : IDisposable
         // A file that parses but has no outline for 'A' is of no use for drawing text.
         if (!font.HasGlyph('A')) { font.Dispose(); return null; }
         return font;
+    }
+
+    /// <summary>
+    /// Whether the bytes start like a single TrueType or OpenType font whose tables all lie inside the
+    /// file, with the tables text needs. stb_truetype trusts its input and reads past the end of a
+    /// file that is not a font, so anything else is refused before it gets there.
+    /// </summary>
+    public static bool LooksLikeFont(byte[] data)
+    {
+        static uint U32(byte[] d, int at) => (uint)(d[at] << 24 | d[at + 1] << 16 | d[at + 2] << 8 | d[at + 3]);
+        if (data.Length < 12) return false;
+        uint version = U32(data, 0);
+        if (version is not (0x00010000 or 0x74727565 or 0x4F54544F)) return false; // 1.0, "true", "OTTO"
+        int tables = data[4] << 8 | data[5];
+        if (tables == 0 || 12 + 16L * tables > data.Length) return false;
+        var tags = new HashSet<string>();
+        for (int i = 0; i < tables; i++)
+        {
+            int rec = 12 + 16 * i;
+            long offset = U32(data, rec + 8), length = U32(data, rec + 12);
+            if (offset + length > data.Length) return false;
+            tags.Add(System.Text.Encoding.ASCII.GetString(data, rec, 4));
+        }
+        bool outlines = tags.Contains("glyf") && tags.Contains("loca") || tags.Contains("CFF ");
+        return outlines && new[] { "cmap", "head", "hhea", "hmtx" }.All(tags.Contains);
     }
 
     public bool HasGlyph(int codepoint) => stbtt_FindGlyphIndex(_info, codepoint) != 0;

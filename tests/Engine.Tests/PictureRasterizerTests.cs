@@ -106,4 +106,21 @@ public class PictureRasterizerTests
         Assert.InRange(sx / total, 45, 55);
         Assert.Equal(0, Enumerable.Range(0, 100).Sum(x => Alpha(px, 100, x, 0) + Alpha(px, 100, x, 59)));
     }
+
+    [Fact]
+    public void Files_that_are_not_whole_fonts_are_refused_before_they_are_parsed()
+    {
+        var files = FontFinder.Find(null, out _, out _);
+        Assert.NotNull(files);
+        var good = File.ReadAllBytes(files.Regular);
+        using (var font = TrueTypeFont.TryLoad("good", good)) Assert.NotNull(font);
+        byte[][] bad =
+        [
+            [],
+            "root:x:0:0:root:/root:/bin/bash\n"u8.ToArray(),
+            good[..4096],                                 // cut short: its tables point past the end
+            [0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0],         // a header with no tables
+        ];
+        foreach (var data in bad) Assert.Null(TrueTypeFont.TryLoad("bad", data));
+    }
 }
