@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
-using XVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace TwentyNine.Engine.Desktop;
 
@@ -16,6 +15,7 @@ public sealed class DesktopGame : Game
 {
     public const int LongSide = 1280, ShortSide = 720;
     private const float FixedFrame = 1f / 60f;
+    private static readonly TimeSpan FramePeriod = TimeSpan.FromSeconds(FixedFrame);
     private static readonly TimeSpan RedrawAtLeastEvery = TimeSpan.FromSeconds(10);
 
     private readonly Runtime _app;
@@ -25,7 +25,6 @@ public sealed class DesktopGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _sinceDraw = new();
     private readonly Stopwatch _frameClock = new();
-    private static readonly TimeSpan FramePeriod = TimeSpan.FromSeconds(FixedFrame);
     private readonly bool _useTarget;
 
     private SpriteBatch? _blit;
