@@ -22,7 +22,7 @@ public static partial class DesktopHost
         if (!HasDisplay(options))
         {
             Console.Error.WriteLine("No display: neither DISPLAY nor WAYLAND_DISPLAY is set, so no window can be opened.");
-            Console.Error.WriteLine("Start the game from a desktop session, or draw without a window: --offscreen --screenshot FILE.");
+            Console.Error.WriteLine("Start the game on a desktop (X11 or Wayland), or draw without a window: --offscreen --screenshot FILE.");
             return ExitNoDisplay;
         }
         var fonts = FontFinder.Find(options.FontFile, out var problem, out var warning);
