@@ -92,11 +92,17 @@ public partial class Play
         if (card is not null) EndChoice(seat, card, leading: false);
     }
 
-    private void OpponentThirdHand(int seat, string[] h, int n)
+    private void OpponentThirdHand(int seat, string[] h, int n) => OpponentFollow(seat, h, n, () => ThirdHandCard(seat, h, n));
+
+    private void OpponentFourthHand(int seat, string[] h, int n) => OpponentFollow(seat, h, n, () => FourthHandCard(seat, h, n));
+
+    // The third and fourth hands share their frame: a chosen card, else ask for a hidden trump, else the closing steps.
+    // The choice runs only before the seat has asked: it may note ruffs as it goes.
+    private void OpponentFollow(int seat, string[] h, int n, Func<string?> choose)
     {
         if (!AskedFlag(seat))
         {
-            if (ThirdHandCard(seat, h, n) is { } card)
+            if (choose() is { } card)
             {
                 EndChoice(seat, card, leading: false);
                 return;
@@ -207,23 +213,6 @@ public partial class Play
         return null;
     }
 
-    private void OpponentFourthHand(int seat, string[] h, int n)
-    {
-        if (!AskedFlag(seat))
-        {
-            if (FourthHandCard(seat, h, n) is { } card)
-            {
-                EndChoice(seat, card, leading: false);
-                return;
-            }
-            if (!tram_control.show_tram)
-            {
-                AskForTrump(seat);
-                return;
-            }
-        }
-        OpponentClosing(seat, h, n);
-    }
 
     private string? FourthHandCard(int seat, string[] h, int n)
     {
