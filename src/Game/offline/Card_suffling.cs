@@ -3,6 +3,8 @@ using System.Numerics;
 using TwentyNine.App;
 using TwentyNine.Art;
 using TwentyNine.Engine;
+using TwentyNine.OfflinePlay;
+using GameScreens = TwentyNine.Screens.GameScreens;
 
 namespace TwentyNine.Offline;
 
@@ -11,7 +13,7 @@ namespace TwentyNine.Offline;
 /// cut shuffle, the two halves of a deal, the hands' layout, the bidding with the computer seats' calls and
 /// doubles, and the windows and buttons of the deal.
 /// </summary>
-public sealed class Card_suffling : Component
+public sealed partial class Card_suffling : Component
 {
     public const string PartnersAttitudeKey = "Partners_Attitude";
 
@@ -81,9 +83,13 @@ public sealed class Card_suffling : Component
     public float seconds_2 = 2f;
 
     // ---- references set up in the screen
-    // play (Play), tram_control (Tram_control), point_card_control, point_t2_control (the score boards) and
-    // save (Save) are wired here once those components join the table; the seams below stand in for them.
+    public Tram_control tram_control = null!;
+    public Play play = null!;
     public Background_change background_change = null!;
+    /// <summary>The score sixes "h6" (team 1) and "c6" (team 2); their <c>point</c> is the team's game points.</summary>
+    public Point_card_control point_card_control = null!;
+    public Point_t2_control point_t2_control = null!;
+    public Save save = null!;
     public GameUtil gameUtil = null!;
     public AudioClip? deal, begin_sound, warning, marriage;
 
@@ -110,15 +116,10 @@ public sealed class Card_suffling : Component
     public Picture? woodWindow, blackWindow, blueWindow, redWindow;
     public Picture? woodBtn, woodBtnP, blackBtn, blackBtnP, blueBtn, blueBtnP, redBtn, redBtnP;
 
-    // ---- seams
-    // Stand in for Tram_control.seven_tram and Tram_control.temp until the trump indicator joins the table.
-    internal bool SeventhCardTrump;
-    internal bool HumanChoosingTrump;
-    // Stand in for the score boards' game points (point_card_control.point, point_t2_control.point).
-    internal int Team1GamePoints, Team2GamePoints;
-
     private readonly List<SpriteRenderer> _cards = new();
     private AudioSource? _source;
+    // The award for a deal whose opponents hold no trump is counted once a deal, however long its window stays.
+    private bool _noTrumpCounted;
 
     /// <summary>Card scales on the table and in the human's hand and the deck's place, for an orientation (1 portrait).</summary>
     public static (Vector3 small, Vector3 big, Vector3 deck) SizesFor(int orientation) => orientation == 1
@@ -164,18 +165,39 @@ public sealed class Card_suffling : Component
     public override void Update()
     {
         if (call_on) player_call();
-        // The seventh card's return and the marriage (CheckAfterShowTrump) and the trick gathering (GetAllCardAfter) join here.
-        bool noWindow = !window_on && !windowonq;
-        // The New deal button also waits for a saved game's resume question once the saved game is in.
-        ShowIf(newDealBtn?.GameObject, first_divition && noWindow);
-        ShowIf(nextDealBtn?.GameObject, second_divition && pass_call <= 3 && !call_on && !double_gui && noWindow);
+        CheckAfterShowTrump();
+        GetAllCardAfter();
+        ShowIf(newDealBtn?.GameObject, first_divition && NoWindow && save.save_game != 1);
+        ShowIf(nextDealBtn?.GameObject, second_divition && pass_call <= 3 && !call_on && !double_gui && NoWindow);
         SetBidWindowUI();
         ThinkingUI();
         CallInBoardUI();
-        // The single-hand, seventh-card, cancelled-deal, quit and restart windows, the trump labels and Skip join here.
-        if (top_caller is 2 or 3 or 4) HumanChoosingTrump = false;
+        SinglePlayCheckUI();
+        bool reverseShown = tram_control.show_tram && tram_control.reverse_trump;
+        ShowIf(trumpRTxt?.GameObject, reverseShown);
+        ShowIf(trumpTxt?.GameObject, !reverseShown);
+        SeventhCardUI();
+        ShowIf(skipBtn?.GameObject, SkipButton == 1 && NoWindow);
+        AbandonedWindowUI();
+        if (newg_click)
+        {
+            gameUtil.Show(restartWindowCanvas);
+            window_on = true;
+        }
+        else gameUtil.Hide(restartWindowCanvas);
+        if (quit_click)
+        {
+            gameUtil.Show(quitWindowCanvas);
+            windowonq = true;
+        }
+        else gameUtil.Hide(quitWindowCanvas);
+        if (top_caller is 2 or 3 or 4) tram_control.temp = false;
         InfoWindowUI();
+        MarriageWindowUI();
+        SeventhWindowUI();
     }
+
+    private bool NoWindow => !window_on && !windowonq;
 
     // ---- dealing
 
@@ -250,8 +272,12 @@ public sealed class Card_suffling : Component
         LayOutComputers();
         second_divition = false;
         call_phase_1 = call_phase_2 = call_phase_3 = call_phase_4 = 0;
-        // The seventh card is set aside here, or the deal checks run (seven_tram_point_check, legal_play_check,
-        // legal_single_play_check), once the deal checks are in.
+        if (tram_control.seven_tram)
+        {
+            seven_tram_point_check();
+            seven_play = true;
+        }
+        else DealChecks();
         if (max_call_1 > 20) background_change.award3_count = Bump(background_change.award3_count);
         else if (max_call_1 < 17) background_change.award4_count = Bump(background_change.award4_count);
         background_change.award6_count = Bump(background_change.award6_count);
@@ -334,8 +360,18 @@ public sealed class Card_suffling : Component
         SkipButton = 0;
         stay_on_caller = first_player;
         single_valid = false;
-        // The trick loop's deal state (Play) is reset here once the trick loop joins the table.
-        SeventhCardTrump = false;
+        _noTrumpCounted = false;
+
+        play.team_1_point = play.team_2_point = 0;
+        play.card_name = play.player_1_card = play.player_2_card = play.player_3_card = play.player_4_card = "0";
+        play.high_card_player = play.how_many_times = play.no_of_play = 0;
+        play.get_it = false;
+        play.play_again = true;
+        play.clubTrumped = play.diamondTrumped = play.heartTrumped = play.spadeTrumped = false;
+        play.clubTrumpPerson = play.diamondTrumpPerson = play.heartTrumpPerson = play.spadeTrumpPerson = 0;
+        play.giveTrumpNoValue = false;
+
+        tram_control.show_tram = tram_control.reverse_trump = tram_control.tram_show_by_you = tram_control.seven_tram = false;
         Autosave();
     }
 
@@ -456,7 +492,7 @@ public sealed class Card_suffling : Component
         top_caller = s;
         Phase(s) = 2;
         WaitOf(s) = 1;
-        if (s == 1) HumanChoosingTrump = true;
+        if (s == 1) tram_control.temp = true;
         else final_tram = tram;
         if (Passed(Next(s)) && Passed(Next(Next(s))) && Passed(Next(Next(Next(s))))) no_of_player_call++;
         EndTurn(s);
@@ -526,7 +562,7 @@ public sealed class Card_suffling : Component
             value[suit] += RankWeight(card.GameObject.Name[1..]);
             count[suit]++;
         }
-        int t1 = Team1GamePoints, t2 = Team2GamePoints;
+        int t1 = point_card_control.point, t2 = point_t2_control.point;
         int shift = 0;
         if (seat is 2 or 4)
         {
@@ -555,7 +591,7 @@ public sealed class Card_suffling : Component
     /// <summary>The doubling decision of a computer defender (seat 2, 3 or 4) at the end of the bidding.</summary>
     public void set_double(int seat)
     {
-        int t1 = Team1GamePoints, t2 = Team2GamePoints;
+        int t1 = point_card_control.point, t2 = point_t2_control.point;
         int jacks = JacksIn(4 * (seat - 1));
         switch (seat)
         {
@@ -574,7 +610,8 @@ public sealed class Card_suffling : Component
     /// <summary>A computer top bidder of seat 2 or 4 takes the seventh card as trump when it holds few trumps.</summary>
     public void LetsCheckForSeventh()
     {
-        if (top_caller is not (2 or 4) || Team2GamePoints < -3 || Team2GamePoints > 3 || final_tram is < 1 or > 4) return;
+        int t2 = point_t2_control.point;
+        if (top_caller is not (2 or 4) || t2 < -3 || t2 > 3 || final_tram is < 1 or > 4) return;
         char suit = CardArt.SuitLetters[final_tram - 1];
         int first = 4 * (top_caller - 1), trumps = 0;
         bool jack = false;
@@ -585,7 +622,7 @@ public sealed class Card_suffling : Component
             trumps++;
             if (name[1..] == "j") jack = true;
         }
-        if (trumps < 2 || (trumps == 2 && !jack)) SeventhCardTrump = true;
+        if (trumps < 2 || (trumps == 2 && !jack)) tram_control.seven_tram = true;
     }
 
     private int JacksIn(int firstSlot) =>
@@ -646,7 +683,7 @@ public sealed class Card_suffling : Component
 
     public void InfoWindowUI()
     {
-        if (!(second_divition && pass_call <= 3 && !HumanChoosingTrump && double_gui))
+        if (!(second_divition && pass_call <= 3 && !tram_control.temp && double_gui))
         {
             gameUtil.Hide(infoWindowCanvas);
             return;
@@ -663,7 +700,7 @@ public sealed class Card_suffling : Component
         var text = string.Join("\n",
             "Top Bidder: " + bc.NameOf(top_caller),
             "Top Bid: " + max_call.ToString(CultureInfo.InvariantCulture),
-            SeventhCardTrump ? "Trump Type: 7th" : "Trump Type: By Hand",
+            tram_control.seven_tram ? "Trump Type: 7th" : "Trump Type: By Hand",
             doubler == 0 ? "" : bc.NameOf(doubler) + " set double",
             re_double ? bc.player_1_name + " set re-double" : "");
         gameUtil.SetText(infoTxt, text);
@@ -719,8 +756,12 @@ public sealed class Card_suffling : Component
 
     // ---- helpers
 
-    // Autosave: the whole table when start_game is set, otherwise only the saved-game marker cleared; wired with the saved game.
-    private static void Autosave() { }
+    /// <summary>The whole table once a game has started, otherwise only the saved-game marker cleared.</summary>
+    private void Autosave()
+    {
+        if (start_game) save.on_quit_click();
+        else save.on_zero();
+    }
 
     private void PlayOnce(AudioClip? clip)
     {

@@ -21,6 +21,13 @@ public interface IOfflineTable
     float seconds_2 { get; set; }
     Vector3 smallSize { get; set; }
     IOfflineSave save { get; }
+    int first_player { get; set; }
+    int max_call { get; set; }
+    bool player_1_double { get; set; }
+    bool player_2_double { get; set; }
+    bool player_3_double { get; set; }
+    bool player_4_double { get; set; }
+    bool re_double { get; set; }
     void allingment();
 }
 
@@ -36,6 +43,15 @@ public interface IOfflineHub
     string player_4_name { get; set; }
     int award11_count { get; set; }
     int award12_count { get; set; }
+    int point_system { get; set; }
+    int under_half { get; set; }
+    int progress { get; set; }
+    int award2_count { get; set; }
+    int award9_count { get; set; }
+    int award14_count { get; set; }
+    int award15_count { get; set; }
+    int award16_count { get; set; }
+    int award18_count { get; set; }
     void scoreCalculation();
 }
 

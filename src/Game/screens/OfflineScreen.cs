@@ -59,6 +59,7 @@ public static class OfflineScreen
         BuildDealButtons(canvas, layout, table);
         BuildBidWindow(canvas, layout, table);
         BuildInfoWindow(canvas, layout, portrait, table);
+        OfflineTableParts.Build(app, portrait, canvas, table, hub, util);
     }
 
     private static void BuildCamera(Runtime app)

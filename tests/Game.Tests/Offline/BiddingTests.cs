@@ -40,8 +40,8 @@ public class BiddingTests
     {
         var t = new OfflineTable(prefs: prefs);
         t.StartWithFirstBidder(firstBidder);
-        t.Cs.Team1GamePoints = team1;
-        t.Cs.Team2GamePoints = team2;
+        t.Cs.point_card_control.point = team1;
+        t.Cs.point_t2_control.point = team2;
         var (hands, human) = Deals[deal];
         t.Deal();
         t.Arrange(hands);
@@ -118,7 +118,7 @@ public class BiddingTests
     public void A_computer_bidder_with_few_trumps_takes_the_seventh_card(string deal, int team2, bool seventh)
     {
         var t = Bid(deal, out _, team2: team2);
-        Assert.Equal(seventh, t.Cs.SeventhCardTrump);
+        Assert.Equal(seventh, t.Cs.tram_control.seven_tram);
         Assert.Contains(seventh ? "Trump Type: 7th" : "Trump Type: By Hand", t.Host.Text("infoTxt"));
     }
 
@@ -136,7 +136,7 @@ public class BiddingTests
         {
             p.SetString("Player1", "Ana"); p.SetString("Player2", "Ben"); p.SetString("Player3", "Cy"); p.SetString("Player4", "Dee");
         });
-        t.Cs.HumanChoosingTrump = false; // a human top bidder has chosen his trump
+        t.Cs.tram_control.temp = false; // a human top bidder has chosen his trump
         t.Host.Step();
         if (click.Length > 0) t.Host.Click(click);
         Assert.Equal(text, t.Host.Text("infoTxt"));
@@ -157,7 +157,7 @@ public class BiddingTests
         var t = Bid("partner 18", out _);
         t.Host.Step(10);
         Assert.False(t.Host.IsShown("infoWindowCanvas"));
-        t.Cs.HumanChoosingTrump = false;
+        t.Cs.tram_control.temp = false;
         t.Host.Step();
         Assert.True(t.Host.IsShown("infoWindowCanvas"));
 

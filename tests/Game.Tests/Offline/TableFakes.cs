@@ -29,6 +29,13 @@ public sealed class FakeTable : IOfflineTable
     public Vector3 smallSize { get; set; } = new(0.6f, 0.375f, 1f);
     public FakeSave Save { get; } = new();
     public IOfflineSave save => Save;
+    public int first_player { get; set; } = 1;
+    public int max_call { get; set; }
+    public bool player_1_double { get; set; }
+    public bool player_2_double { get; set; }
+    public bool player_3_double { get; set; }
+    public bool player_4_double { get; set; }
+    public bool re_double { get; set; }
     public int Alignments;
     public void allingment() => Alignments++;
 }
@@ -44,6 +51,15 @@ public sealed class FakeHub : IOfflineHub
     public string player_4_name { get; set; } = "West";
     public int award11_count { get; set; }
     public int award12_count { get; set; }
+    public int point_system { get; set; }
+    public int under_half { get; set; }
+    public int progress { get; set; }
+    public int award2_count { get; set; }
+    public int award9_count { get; set; }
+    public int award14_count { get; set; }
+    public int award15_count { get; set; }
+    public int award16_count { get; set; }
+    public int award18_count { get; set; }
     public int ScoreCalculations;
     public void scoreCalculation() => ScoreCalculations++;
 }

@@ -1,0 +1,357 @@
+using TwentyNine.Engine;
+using TwentyNine.Offline;
+using TwentyNine.OfflinePlay;
+using TwentyNine.Screens;
+
+namespace TwentyNine.Bench;
+
+/// <summary>How one deal ended, as the scripted seat saw its result window.</summary>
+public enum DealEnd { Team1Made, Team1Lost, Team2Made, Team2Lost, SingleWon, SingleLost, Cancelled }
+
+/// <summary>
+/// Plays seat 1 of a headless offline screen: answers every window (bids and passes, the trump choice, doubles,
+/// the single-hand offer, the result windows' Next) and plays a legal card whenever it is the human's turn. It
+/// also watches every card that reaches the table and checks the deal's card points when a deal ends.
+/// </summary>
+public sealed class ScriptedSeat
+{
+    private readonly Runtime _app;
+    private readonly Random _rng;
+    private readonly Dictionary<string, GameObject> _objects = new();
+    private readonly int[] _lastSlots = new int[32];
+    private Card_suffling _cs = null!;
+    private Play _play = null!;
+    private Tram_control _tram = null!;
+    private Background_change _hub = null!;
+    private Point_card_control _h6 = null!;
+    private Point_t2_control _c6 = null!;
+    private List<GameObject> _cards = new();
+    private bool _resultSeen, _skipDecided, _gatherDecided;
+    private int _askedOn = -1;
+
+    /// <summary>Deals by how they ended.</summary>
+    public Dictionary<DealEnd, int> Deals { get; } = Enum.GetValues<DealEnd>().ToDictionary(e => e, _ => 0);
+    /// <summary>Deals whose card points did not add up, and cards played against the rules, with what was wrong.</summary>
+    public List<string> Faults { get; } = new();
+    /// <summary>How often the rarer windows came up.</summary>
+    public Dictionary<string, int> Events { get; } = new() { ["seventh card"] = 0, ["marriage"] = 0, ["trump asked by a computer seat"] = 0,
+        ["single hand taken"] = 0, ["single hand declined"] = 0 };
+    public int Skipped { get; private set; }
+    public int CheckedDeals { get; private set; }
+    public int CardsPlayed { get; private set; }
+    /// <summary>The game's end: 1 the human's team won, 2 it lost, 0 still running.</summary>
+    public int Winner { get; private set; }
+
+    public ScriptedSeat(Runtime app, int seed)
+    {
+        _app = app;
+        _rng = new Random(seed);
+        Attach();
+    }
+
+    /// <summary>Finds the table's parts; called again after the offline screen was loaded anew.</summary>
+    public void Attach()
+    {
+        var parent = Get(OfflineScreen.CardParent);
+        _cs = parent.Require<Card_suffling>();
+        _play = parent.Require<Play>();
+        _tram = _app.FindComponent<Tram_control>() ?? throw new InvalidOperationException("no trump card");
+        _hub = Get("Board").Require<Background_change>();
+        _h6 = Get("h6").Require<Point_card_control>();
+        _c6 = Get("c6").Require<Point_t2_control>();
+        _cards = parent.Children.Where(OfflineCards.IsCard).ToList();
+        _objects.Clear();
+        foreach (var o in _app.AllObjects()) _objects.TryAdd(o.Name, o);
+        Snapshot();
+    }
+
+    public Card_suffling Table => _cs;
+    public Play Tricks => _play;
+    public Point_card_control Team1 => _h6;
+    public Point_t2_control Team2 => _c6;
+
+    private GameObject Get(string name) => _app.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");
+
+    public bool Shown(string name) => _objects.TryGetValue(name, out var o) && o.ActiveInHierarchy;
+
+    private bool Click(string name)
+    {
+        if (!_objects.TryGetValue(name, out var o) || !o.ActiveInHierarchy || o.GetComponent<Button>() is not { Interactable: true } b) return false;
+        b.Click();
+        return true;
+    }
+
+    private bool Chance(double p) => _rng.NextDouble() < p;
+
+    /// <summary>Runs frames of <paramref name="dt"/> until the game is over or the limit; false when it did not end.</summary>
+    public bool PlayGame(int maxFrames, float dt)
+    {
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            if (Winner != 0) return true;
+            Step(dt);
+        }
+        return Winner != 0;
+    }
+
+    /// <summary>One answer, then one frame, watching the cards before and after.</summary>
+    public void Step(float dt)
+    {
+        Act();
+        Observe();
+        _app.Frame(dt);
+        Observe();
+    }
+
+    /// <summary>One answer or card, whatever the table waits for.</summary>
+    public void Act()
+    {
+        if (_h6.game_over || _c6.game_over)
+        {
+            Winner = (_h6.game_over ? _h6.point > 5 : _c6.point < -5) ? 1 : 2;
+            return;
+        }
+        if (ResultWindows()) return;
+        if (Shown("wrongMoveWindow"))
+        {
+            Faults.Add("the human's scripted card was refused");
+            Click("wrongMoveBtn");
+            return;
+        }
+        if (Click("trumpKnowBtn"))
+        {
+            Events["trump asked by a computer seat"]++;
+            return;
+        }
+        if (Click("trumpCantBtn")) return;
+        if (Click("marriageOkBtn"))
+        {
+            Events["marriage"]++;
+            return;
+        }
+        if (Click("abandonedPlayBtn"))
+        {
+            Deals[DealEnd.Cancelled]++;
+            return;
+        }
+        if (Shown("seventhYouWindowCanvas") || Shown("seventhOtherWindowCanvas")) Events["seventh card"]++;
+        if (Shown("seventhYouWindowCanvas"))
+        {
+            if (Click("seventhYouOkBtn")) return;
+            bool play = Chance(0.7);
+            if (Click(play ? "seventhYouPlayBtn" : "seventhYouResetBtn"))
+            {
+                if (!play) Deals[DealEnd.Cancelled]++;
+                return;
+            }
+        }
+        if (Click("seventhOtherOkPointBtn")) return;
+        if (Click("seventhOtherOkCancleBtn"))
+        {
+            Deals[DealEnd.Cancelled]++;
+            return;
+        }
+        if (Shown("singleVldWindowCanvas"))
+        {
+            bool yes = Chance(0.03);
+            if (Click(yes ? "singleVldYesBtn" : "singleVldNoBtn"))
+            {
+                Events[yes ? "single hand taken" : "single hand declined"]++;
+                return;
+            }
+        }
+        if (Click("singleNoVldOkBtn")) return;
+        if (Shown("setTrumpWindow"))
+        {
+            ChooseTrump();
+            return;
+        }
+        if (Shown("infoWindowCanvas"))
+        {
+            if (Shown("doubleBtn") && !_cs.player_1_double && Chance(0.25)) Click("doubleBtn");
+            if (Shown("reDoubleBtn") && !_cs.re_double && Chance(0.4)) Click("reDoubleBtn");
+            Click("infoOkBtn");
+            return;
+        }
+        if (Shown("bidWindowCanvas") && _cs.call_player_1 && !_cs.player_1_temp)
+        {
+            Bid();
+            return;
+        }
+        if (Click("newDealBtn") || Click("nextDealBtn")) return;
+        if (Shown("skipBtn") && !_skipDecided)
+        {
+            _skipDecided = true;
+            if (Chance(0.5) && Click("skipBtn")) return;
+        }
+        if (_cs.window_on || _cs.windowonq || _hub.gamePaused) return;
+        PlayCard();
+    }
+
+    private bool ResultWindows()
+    {
+        if (Shown("t1ScoreWindow") || Shown("t2ScoreWindow") || Shown("singleScoreWindow"))
+        {
+            if (!_resultSeen) CountDeal();
+            _resultSeen = true;
+            _skipDecided = false;
+            _askedOn = -1;
+            return Click("t1ScoreBtn") || Click("t2ScoreBtn") || Click("singleScoreBtn");
+        }
+        _resultSeen = false;
+        return false;
+    }
+
+    /// <summary>The deal's end as its window shows it, with its card points checked.</summary>
+    private void CountDeal()
+    {
+        int t1 = _play.team_1_point, t2 = _play.team_2_point;
+        if (_h6.gui_on_single)
+        {
+            Deals[_play.team_2_have ? DealEnd.SingleLost : DealEnd.SingleWon]++;
+            // Seat 3 sits a single hand out, so its cards are still in its hand.
+            int unplayed = _cards.Where(c => OfflineCards.Slot(c) <= 31).Sum(c => OfflineCards.Points(c.Name));
+            if (!_play.team_2_have && t1 + t2 + unplayed != 28) Faults.Add($"a single hand won with {t1 + t2} card points and {unplayed} unplayed");
+            return;
+        }
+        bool team1 = _cs.top_caller is 1 or 3;
+        int bidders = team1 ? t1 : t2;
+        bool made = bidders >= _cs.max_call;
+        Deals[team1 ? (made ? DealEnd.Team1Made : DealEnd.Team1Lost) : (made ? DealEnd.Team2Made : DealEnd.Team2Lost)]++;
+        if (_cs.SkipButton == 2)
+        {
+            Skipped++;
+            return;
+        }
+        CheckedDeals++;
+        int whole = _hub.point_system == 1 ? 29 : 28;
+        if (t1 + t2 != whole) Faults.Add($"a deal counted {t1 + t2} card points, not {whole}");
+    }
+
+    private void ChooseTrump()
+    {
+        if (Shown("reverseBtn") && Chance(0.3)) Click("reverseBtn");
+        double r = _rng.NextDouble();
+        // Mostly the suit the hand is longest and strongest in.
+        var hand = Hand.Select(c => c.Name).ToList();
+        int best = Enumerable.Range(0, 4).OrderByDescending(k => hand.Sum(c => c[0] == OfflineCards.Suits[k] ? 10 - OfflineCards.RankIndex(c) : 0)).First();
+        string[] suits = ["clubBtn", "diamondBtn", "heartBtn", "spadeBtn"];
+        string choice = r < 0.05 ? "jokerBtn" : r < 0.15 ? "seventhBtn" : r < 0.25 ? suits[_rng.Next(4)] : suits[best];
+        Click(choice);
+        Click("setTrumpBtn");
+    }
+
+    private void Bid()
+    {
+        var open = Enumerable.Range(16, 13).Where(b => _objects[$"bid{b}Btn"].Require<Button>().Interactable).ToList();
+        // Bids mostly on a jack with a second card of its suit, sometimes on nothing.
+        var hand = Hand.Select(c => c.Name).ToList();
+        bool strong = hand.Any(c => c[1] == 'j' && hand.Count(x => x[0] == c[0]) >= 3);
+        if (open.Count == 0 || Chance(strong ? 0.2 : 0.9))
+        {
+            Click("bidPassBtn");
+            return;
+        }
+        int bid = open[Math.Min(open.Count - 1, _rng.Next(3))];
+        Click($"bid{bid}Btn");
+    }
+
+    private IEnumerable<GameObject> Hand => _cards.Where(c => OfflineCards.InHand(OfflineCards.Slot(c), 1));
+
+    /// <summary>A legal card on the human's turn; or, now and then, a tap that gathers a waiting trick at once.</summary>
+    private void PlayCard()
+    {
+        if (!_play.play_again)
+        {
+            if (!_gatherDecided && _play.no_of_play >= (_cs.single_play_on ? 3 : 4))
+            {
+                _gatherDecided = true;
+                if (Chance(0.3) && _cards.FirstOrDefault(c => OfflineCards.IsPlayed(OfflineCards.Slot(c))) is { } played)
+                    played.Require<Control>().OnTap();
+            }
+            return;
+        }
+        _gatherDecided = false;
+        if (_play.current_player != 1) return;
+        if (_cs.single_play_on)
+        {
+            if (_play.card_name == "0") Tap(Pick(Hand.ToList()));
+            return;
+        }
+        if (!_cs.game_on || _play.no_of_play > 3) return;
+        var hand = Hand.ToList();
+        if (hand.Count == 0)
+        {
+            // A seventh card still aside on the last trick: asking for the trump brings it back.
+            _tram.OnTap();
+            return;
+        }
+        if (_play.card_name == "0")
+        {
+            Tap(Pick(hand));
+            return;
+        }
+        char led = _play.card_name[0];
+        var follow = hand.Where(c => c.Name[0] == led).ToList();
+        if (follow.Count > 0)
+        {
+            Tap(Pick(follow));
+            return;
+        }
+        char trump = OfflineCards.TrumpSuit(_cs.final_tram);
+        int turn = 10 * _play.how_many_times + _play.no_of_play;
+        if (!_tram.show_tram && _askedOn != turn)
+        {
+            _askedOn = turn;
+            if (Chance(0.3))
+            {
+                _tram.OnTap();
+                return;
+            }
+        }
+        if (_tram.tram_show_by_you && hand.Any(c => c.Name[0] == trump))
+        {
+            Tap(Pick(hand.Where(c => c.Name[0] == trump).ToList()));
+            return;
+        }
+        Tap(Pick(hand));
+    }
+
+    /// <summary>Mostly the strongest of the cards (J, 9, A, 10, ...), now and then any of them.</summary>
+    private GameObject Pick(List<GameObject> cards) =>
+        Chance(0.7) ? cards.OrderBy(c => OfflineCards.RankIndex(c.Name)).First() : cards[_rng.Next(cards.Count)];
+
+    private static void Tap(GameObject card) => card.Require<Control>().OnTap();
+
+    private void Snapshot()
+    {
+        for (int k = 0; k < _cards.Count && k < 32; k++) _lastSlots[k] = OfflineCards.Slot(_cards[k]);
+    }
+
+    /// <summary>Every card that left a hand for the table: it was in the hand of the seat that played it, and it followed suit when it could.</summary>
+    public void Observe()
+    {
+        for (int k = 0; k < _cards.Count && k < 32; k++)
+        {
+            int before = _lastSlots[k], now = OfflineCards.Slot(_cards[k]);
+            if (before is >= 0 and <= 31 && now is >= 36 and < 100)
+            {
+                CardsPlayed++;
+                string name = _cards[k].Name;
+                int seat = Enumerable.Range(1, 4).FirstOrDefault(s => _play.CardOf(s) == name);
+                int owner = OfflineCards.SeatOfSlot(before);
+                if (seat != owner) Faults.Add($"{name} was played for seat {seat} from seat {owner}'s hand");
+                string led = _play.card_name;
+                if (led != "0" && led != name && name[0] != led[0])
+                {
+                    bool couldFollow = false;
+                    for (int j = 0; j < _cards.Count && j < 32; j++)
+                        if (j != k && OfflineCards.SeatOfSlot(_lastSlots[j]) == owner && _lastSlots[j] <= 31 && _cards[j].Name[0] == led[0])
+                            couldFollow = true;
+                    if (couldFollow) Faults.Add($"seat {owner} played {name} on {led} while holding the led suit");
+                }
+            }
+        }
+        Snapshot();
+    }
+}
