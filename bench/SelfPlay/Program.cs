@@ -8,6 +8,8 @@ using TwentyNine.Screens;
 
 // Plays whole offline games headless: seat 1 scripted, seats 2 to 4 the computer players, the clock stepped
 // in fixed frames. Prints what it played and how fast, and every game that failed or did not end.
+if (args.Length > 0 && args[0] == "shot") return Shots.Run(args[1..]);
+
 int games = 100, seed = 1, maxFrames = 400_000;
 float dt = 0.05f;
 for (int i = 0; i < args.Length; i++)
@@ -21,6 +23,7 @@ for (int i = 0; i < args.Length; i++)
         case "--max-frames": maxFrames = int.Parse(Next() ?? "", CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine("usage: SelfPlay [--games N] [--seed S] [--dt SECONDS] [--max-frames F]");
+            Console.Error.WriteLine("       SelfPlay shot result|single|gameover|tricks landscape|portrait FILE [SEED] [--offscreen]");
             return 2;
     }
 }

@@ -28,7 +28,7 @@ public static class OfflineTableParts
         Window: new(83, -30), WindowSize: new(560, 380), Font: 30,
         Quit: new(570, -318), Restart: new(436, -318), CornerSize: new(124, 52),
         Skip: new(-220, 150), SkipSize: new(160, 60),
-        Turn: new(94, 158), TopLeft: new(-510, -225), TopRight: new(510, -225), InfoSize: new(250, 80),
+        Turn: new(94, 158), TopLeft: new(-495, -225), TopRight: new(495, -225), InfoSize: new(250, 80),
         TrumpLabel: new(-158, -100), SeventhLabel: new(-158, 44));
 
     // Portrait: windows over the table (canvas y 80); the labels either side of the top seat's name.
