@@ -43,6 +43,15 @@ internal sealed class GameTable
         foreach (var c in Table.Cards) c.SortingOrder = given.TryGetValue(c.GameObject.Name, out var slot) ? slot : spare++;
     }
 
+    /// <summary>The human holds these cards (and the set-aside card, if any); seats 2, 3 and 4 get the others in child order.</summary>
+    public void HumanHolds(string seat1, string? aside = null)
+    {
+        var mine = seat1.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+        var rest = Table.Cards.Select(c => c.GameObject.Name).Where(n => !mine.Contains(n) && n != aside).ToList();
+        string Seat(int k) => string.Join(' ', rest.Skip(8 * k).Take(8));
+        Hands(seat1, Seat(0), Seat(1), Seat(2), aside);
+    }
+
     /// <summary>A normal deal in its tricks: bid and trump set, the second half dealt, the tricks started.</summary>
     public void Tricks(int topCaller, int bid, int trump, int leader = 1)
     {
