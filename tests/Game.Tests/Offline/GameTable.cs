@@ -24,6 +24,7 @@ internal sealed class GameTable
 
     public GameObject Card(string name) => Table.Card(name).GameObject;
     public int Slot(string name) => Table.Card(name).SortingOrder;
+    public Control Control(string name) => Card(name).Require<Control>();
 
     /// <summary>
     /// Gives seats 1 to 4 their cards ("cj c9 ..."; up to 8 each): the first four in the first-half slots, the rest

@@ -1,0 +1,33 @@
+using TwentyNine.Bench;
+using TwentyNine.Engine;
+using TwentyNine.Screens;
+
+namespace TwentyNine.Tests.OfflinePlay;
+
+public class WholeGameTests
+{
+    [Theory]
+    [InlineData(11, false, 0, 0, 0)]
+    [InlineData(12, true, 1, 1, 1)]     // portrait, with the last-hand, under-half and reverse-trump rules
+    [InlineData(13, false, 1, 0, 1)]
+    public void Whole_games_play_to_their_end(int seed, bool portrait, int lastHand, int underHalf, int reverse)
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt("ORIENTATION_FLAG", portrait ? 1 : 0);
+        prefs.SetInt("Point_System", lastHand);
+        prefs.SetInt("Under_Half", underHalf);
+        prefs.SetInt("Reverse_Trump", reverse);
+        var host = new HeadlessHost(prefs, portrait ? 720 : 1280, portrait ? 1280 : 720, seed);
+        GameScreens.Register(host.App.Screens);
+        host.Start(portrait ? GameScreens.OfflinePortrait : GameScreens.OfflineLandscape);
+        host.Step();
+
+        var seat = new ScriptedSeat(host.App, seed);
+        Assert.True(seat.PlayGame(200_000, 0.05f), "the game did not end");
+        Assert.Empty(seat.Faults);
+        Assert.True(seat.Deals.Values.Sum() >= 2);
+        Assert.True(seat.CardsPlayed >= 24);
+        Assert.True(seat.Team1.game_over || seat.Team2.game_over);
+        Assert.Equal(1, prefs.GetInt(seat.Team1.game_over ? "pc_game_over" : "pt_game_over"));
+    }
+}
