@@ -12,6 +12,7 @@ if (args.Length > 0 && args[0] == "shot") return Shots.Run(args[1..]);
 
 int games = 100, seed = 1, maxFrames = 400_000;
 float dt = 0.05f;
+bool pointer = false;
 for (int i = 0; i < args.Length; i++)
 {
     string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -21,9 +22,10 @@ for (int i = 0; i < args.Length; i++)
         case "--seed": seed = int.Parse(Next() ?? "", CultureInfo.InvariantCulture); break;
         case "--dt": dt = float.Parse(Next() ?? "", CultureInfo.InvariantCulture); break;
         case "--max-frames": maxFrames = int.Parse(Next() ?? "", CultureInfo.InvariantCulture); break;
+        case "--pointer": pointer = true; break;
         default:
-            Console.Error.WriteLine("usage: SelfPlay [--games N] [--seed S] [--dt SECONDS] [--max-frames F]");
-            Console.Error.WriteLine("       SelfPlay shot result|single|gameover|tricks landscape|portrait FILE [SEED] [--offscreen]");
+            Console.Error.WriteLine("usage: SelfPlay [--games N] [--seed S] [--dt SECONDS] [--max-frames F] [--pointer]");
+            Console.Error.WriteLine("       SelfPlay shot result|single|gameover|tricks|quit|restart|WINDOW landscape|portrait FILE [SEED] [--offscreen]");
             return 2;
     }
 }
@@ -51,7 +53,7 @@ for (int g = 0; g < games; g++)
     {
         host.Start(portrait ? GameScreens.OfflinePortrait : GameScreens.OfflineLandscape);
         host.Step();
-        var seat = new ScriptedSeat(host.App, gameSeed);
+        var seat = new ScriptedSeat(host.App, gameSeed) { ThroughPointer = pointer };
         long before = host.App.Time.FrameCount;
         bool ended = seat.PlayGame(maxFrames, dt);
         frames += host.App.Time.FrameCount - before;

@@ -74,11 +74,32 @@ public sealed class ScriptedSeat
 
     public bool Shown(string name) => _objects.TryGetValue(name, out var o) && o.ActiveInHierarchy;
 
+    /// <summary>Taps through the pointer and the hit test, as a player's finger would, rather than calling the handlers.</summary>
+    public bool ThroughPointer { get; set; }
+
     private bool Click(string name)
     {
         if (!_objects.TryGetValue(name, out var o) || !o.ActiveInHierarchy || o.GetComponent<Button>() is not { Interactable: true } b) return false;
-        b.Click();
+        if (ThroughPointer && b.Canvas is { } canvas)
+        {
+            var at = canvas.CanvasToScreen(b.CanvasRect().Center);
+            _app.Input.QueueTap(at.X, at.Y);
+        }
+        else b.Click();
         return true;
+    }
+
+    /// <summary>A tap on a card or the trump card; through the pointer it lands on the card's left edge, which a fanned hand leaves uncovered.</summary>
+    private void TapSprite(GameObject o, ITapHandler handler)
+    {
+        if (!ThroughPointer || _app.MainCamera is not { } cam || o.GetComponent<SpriteRenderer>() is not { } sprite)
+        {
+            handler.OnTap();
+            return;
+        }
+        var p = o.Position;
+        var at = cam.WorldToScreen(new System.Numerics.Vector2(p.X - sprite.WorldSize.X * 0.35f, p.Y));
+        _app.Input.QueueTap(at.X, at.Y);
     }
 
     private bool Chance(double p) => _rng.NextDouble() < p;
@@ -267,7 +288,7 @@ public sealed class ScriptedSeat
             {
                 _gatherDecided = true;
                 if (Chance(0.3) && _cards.FirstOrDefault(c => OfflineCards.IsPlayed(OfflineCards.Slot(c))) is { } played)
-                    played.Require<Control>().OnTap();
+                    TapSprite(played, played.Require<Control>());
             }
             return;
         }
@@ -283,7 +304,7 @@ public sealed class ScriptedSeat
         if (hand.Count == 0)
         {
             // A seventh card still aside on the last trick: asking for the trump brings it back.
-            _tram.OnTap();
+            TapSprite(_tram.GameObject, _tram);
             return;
         }
         if (_play.card_name == "0")
@@ -305,7 +326,7 @@ public sealed class ScriptedSeat
             _askedOn = turn;
             if (Chance(0.3))
             {
-                _tram.OnTap();
+                TapSprite(_tram.GameObject, _tram);
                 return;
             }
         }
@@ -321,7 +342,7 @@ public sealed class ScriptedSeat
     private GameObject Pick(List<GameObject> cards) =>
         Chance(0.7) ? cards.OrderBy(c => OfflineCards.RankIndex(c.Name)).First() : cards[_rng.Next(cards.Count)];
 
-    private static void Tap(GameObject card) => card.Require<Control>().OnTap();
+    private void Tap(GameObject card) => TapSprite(card, card.Require<Control>());
 
     private void Snapshot()
     {

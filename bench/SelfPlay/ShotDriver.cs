@@ -8,12 +8,11 @@ namespace TwentyNine.Bench;
 /// </summary>
 public sealed class ShotDriver : Component
 {
+    /// <summary>"result", "single", "gameover", "tricks", "quit", "restart", or the name of any window to wait for.</summary>
     public string Kind = "result";
     public int Seed = 1;
     private ScriptedSeat? _seat;
     private bool _done;
-
-    public static readonly string[] Kinds = ["result", "single", "gameover", "tricks"];
 
     public override void Update()
     {
@@ -25,17 +24,20 @@ public sealed class ShotDriver : Component
             // A game two deals from its end either way, so the game-over window comes soon.
             if (Kind == "gameover") SetScores(_seat, 5, -5);
         }
+        bool midTrick = _seat.Shown("yourTurnTxt") && _seat.Tricks.how_many_times >= 3 && _seat.Tricks.no_of_play >= 2;
         bool there = Kind switch
         {
+            "result" => _seat.Shown("t1ScoreWindow") || _seat.Shown("t2ScoreWindow"),
             "single" => _seat.Shown("singleVldWindowCanvas"),
-            "tricks" => _seat.Shown("yourTurnTxt") && _seat.Tricks.how_many_times >= 3 && _seat.Tricks.no_of_play >= 2,
             "gameover" => _seat.Shown("t1GameOverWindow") || _seat.Shown("t2GameOverWindow"),
-            _ => _seat.Shown("t1ScoreWindow") || _seat.Shown("t2ScoreWindow"),
+            "tricks" or "quit" or "restart" => midTrick,
+            _ => _seat.Shown(Kind),
         };
         if (there)
         {
             _done = true;
             App.Time.TimeScale = 1f;
+            if (Kind is "quit" or "restart") App.Find(Kind + "Btn")?.GetComponent<Button>()?.Click();
             return;
         }
         _seat.Act();

@@ -8,8 +8,8 @@ namespace TwentyNine.Bench;
 
 /// <summary>
 /// "shot KIND landscape|portrait FILE [SEED]": opens the offline table in a window (or offscreen), lets the
-/// scripted seat play until the deal result, the single-hand offer or the game-over window is up, and saves
-/// the picture.
+/// scripted seat play until the window asked for is up (the deal result, the single-hand offer, the game
+/// over, a trick, the quit or restart dialog, or any window by name), and saves the picture.
 /// </summary>
 public static class Shots
 {
@@ -17,9 +17,9 @@ public static class Shots
 
     public static int Run(string[] args)
     {
-        if (args.Length < 3 || Array.IndexOf(ShotDriver.Kinds, args[0]) < 0 || args[1] is not ("landscape" or "portrait"))
+        if (args.Length < 3 || args[1] is not ("landscape" or "portrait"))
         {
-            Console.Error.WriteLine("usage: SelfPlay shot result|single|gameover|tricks landscape|portrait FILE [SEED] [--offscreen]");
+            Console.Error.WriteLine("usage: SelfPlay shot result|single|gameover|tricks|quit|restart|WINDOW landscape|portrait FILE [SEED] [--offscreen]");
             return 2;
         }
         bool portrait = args[1] == "portrait";
@@ -35,7 +35,7 @@ public static class Shots
             (driver.Kind, driver.Seed) = (args[0], seed);
         });
         app.Display.SetOrientation(portrait ? Orientation.Portrait : Orientation.Landscape);
-        var window = new List<string> { "--screenshot", args[2], "--frames", args[0] == "gameover" ? "12000" : "3000" };
+        var window = new List<string> { "--screenshot", args[2], "--frames", args[0] == "gameover" ? "12000" : "6000" };
         if (args.Contains("--offscreen")) window.Add("--offscreen");
         var options = DesktopOptions.Parse(window, out var error) ?? throw new InvalidOperationException(error);
         return DesktopHost.Run(app, options, ShotScreen);

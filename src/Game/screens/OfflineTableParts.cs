@@ -22,20 +22,21 @@ public static class OfflineTableParts
         Vector2 Turn, Vector2 TopLeft, Vector2 TopRight, Vector2 InfoSize,
         Vector2 TrumpLabel, Vector2 SeventhLabel);
 
-    // Landscape: windows over the table's centre (canvas x 83); Quit and Restart in the top right corner,
-    // the two labels under the corners, Skip left of the table clear of team 2's sixes.
+    // Landscape: windows over the table's centre (canvas x 83); Skip, Restart and Quit along the top right,
+    // clear of every window, the two labels under the corners.
     internal static readonly Layout Landscape = new(
         Window: new(83, -30), WindowSize: new(560, 380), Font: 30,
         Quit: new(570, -318), Restart: new(436, -318), CornerSize: new(124, 52),
-        Skip: new(-220, 150), SkipSize: new(160, 60),
+        Skip: new(300, -318), SkipSize: new(124, 52),
         Turn: new(94, 158), TopLeft: new(-495, -225), TopRight: new(495, -225), InfoSize: new(250, 80),
         TrumpLabel: new(-158, -100), SeventhLabel: new(-158, 44));
 
-    // Portrait: windows over the table (canvas y 80); the labels either side of the top seat's name.
+    // Portrait: windows over the table (canvas y 80); Skip, Restart and Quit along the top, the labels either
+    // side of the top seat's name.
     internal static readonly Layout Portrait = new(
         Window: new(0, 80), WindowSize: new(620, 440), Font: 32,
         Quit: new(285, -595), Restart: new(151, -595), CornerSize: new(124, 56),
-        Skip: new(230, 345), SkipSize: new(160, 64),
+        Skip: new(17, -595), SkipSize: new(124, 56),
         Turn: new(0, 352), TopLeft: new(-225, -500), TopRight: new(225, -500), InfoSize: new(240, 80),
         TrumpLabel: new(0, -238), SeventhLabel: new(0, -74));
 
@@ -83,7 +84,7 @@ public static class OfflineTableParts
 
     private static void BuildTableButtons(GameObject canvas, Layout l, Card_suffling cs)
     {
-        cs.skipBtn = WoodButton(canvas, "skipBtn", "Skip", l.Skip.X, l.Skip.Y, l.SkipSize.X, l.SkipSize.Y, cs.OnSkipBtnClick, 30);
+        cs.skipBtn = WoodButton(canvas, "skipBtn", "Skip", l.Skip.X, l.Skip.Y, l.SkipSize.X, l.SkipSize.Y, cs.OnSkipBtnClick, 26);
         cs.skipBtn.GameObject.SetActive(false);
         WoodButton(canvas, "quitBtn", "Quit", l.Quit.X, l.Quit.Y, l.CornerSize.X, l.CornerSize.Y, cs.OnQuitBtnClick, 26);
         WoodButton(canvas, "restartBtn", "Restart", l.Restart.X, l.Restart.Y, l.CornerSize.X, l.CornerSize.Y, cs.OnRestartBtnClick, 26);

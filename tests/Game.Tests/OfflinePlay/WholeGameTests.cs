@@ -7,10 +7,11 @@ namespace TwentyNine.Tests.OfflinePlay;
 public class WholeGameTests
 {
     [Theory]
-    [InlineData(11, false, 0, 0, 0)]
-    [InlineData(12, true, 1, 1, 1)]     // portrait, with the last-hand, under-half and reverse-trump rules
-    [InlineData(13, false, 1, 0, 1)]
-    public void Whole_games_play_to_their_end(int seed, bool portrait, int lastHand, int underHalf, int reverse)
+    [InlineData(11, false, 0, 0, 0, false)]
+    [InlineData(12, true, 1, 1, 1, false)]   // portrait, with the last-hand, under-half and reverse-trump rules
+    [InlineData(13, false, 1, 0, 1, true)]   // every tap through the pointer's hit test
+    [InlineData(14, true, 0, 1, 0, true)]
+    public void Whole_games_play_to_their_end(int seed, bool portrait, int lastHand, int underHalf, int reverse, bool pointer)
     {
         var prefs = PreferenceStore.InMemory();
         prefs.SetInt("ORIENTATION_FLAG", portrait ? 1 : 0);
@@ -22,7 +23,7 @@ public class WholeGameTests
         host.Start(portrait ? GameScreens.OfflinePortrait : GameScreens.OfflineLandscape);
         host.Step();
 
-        var seat = new ScriptedSeat(host.App, seed);
+        var seat = new ScriptedSeat(host.App, seed) { ThroughPointer = pointer };
         Assert.True(seat.PlayGame(200_000, 0.05f), "the game did not end");
         Assert.Empty(seat.Faults);
         Assert.True(seat.Deals.Values.Sum() >= 2);
