@@ -40,7 +40,9 @@ public static class CardDecks
     /// <summary>A small sample for the appearance window's deck button: the jack of hearts of the deck.</summary>
     public static Picture Sample(int deck) => Face(deck, "hj");
 
-    private static string Glyph(char suit) => suit switch { 'c' => "\u2663", 'd' => "\u2666", 'h' => "\u2665", _ => "\u2660" };
+    /// <summary>A suit sign of the given size centred on (cx, cy).</summary>
+    private static void Sign(Picture p, char suit, float cx, float cy, float size, Color c) =>
+        Suits.Draw(p, suit, cx - size / 2, cy - size / 2, size / 128f, c);
 
     private static string Rank(string r) => r switch { "j" => "J", "q" => "Q", "k" => "K", "1a" => "A", _ => r };
 
@@ -50,32 +52,35 @@ public static class CardDecks
     {
         const int w = FaceWidth, h = FaceHeight;
         char suit = card[0];
-        string rank = Rank(card[1..]), glyph = Glyph(suit);
+        string rank = Rank(card[1..]);
         var ink = Ink(s, suit);
         var p = new Picture(name, w, h) { PixelsPerUnit = ppu }
             .RoundRect(0, 0, w, h, 18, s.Edge)
             .RoundRect(4, 4, w - 8, h - 8, 15, s.Paper);
         float idx = s.LargePrint ? 50 : 36;
-        p.Text(28, 30, rank, idx, ink, bold: true).Text(28, 30 + idx * 0.95f, glyph, idx * 0.8f, ink)
-         .Text(w - 28, h - 30 - idx * 0.95f, glyph, idx * 0.8f, ink).Text(w - 28, h - 30, rank, idx, ink, bold: true);
+        p.Text(28, 30, rank, idx, ink, bold: true).Text(w - 28, h - 30, rank, idx, ink, bold: true);
+        Sign(p, suit, 28, 30 + idx * 0.95f, idx * 0.75f, ink);
+        Sign(p, suit, w - 28, h - 30 - idx * 0.95f, idx * 0.75f, ink);
 
         if (s.LargePrint)
         {
-            p.Text(w / 2f, h / 2f - 22, rank, 110, ink, bold: true).Text(w / 2f, h / 2f + 62, glyph, 70, ink);
+            p.Text(w / 2f, h / 2f - 22, rank, 110, ink, bold: true);
+            Sign(p, suit, w / 2f, h / 2f + 62, 66, ink);
             return p;
         }
         switch (card[1..])
         {
             case "j" or "q" or "k":
                 p.RoundFrame(46, 52, w - 92, h - 104, 12, 4, ink)
-                 .Text(w / 2f, h / 2f - 20, rank, 84, ink, bold: true).Text(w / 2f, h / 2f + 50, glyph, 46, ink);
+                 .Text(w / 2f, h / 2f - 20, rank, 84, ink, bold: true);
+                Sign(p, suit, w / 2f, h / 2f + 50, 44, ink);
                 break;
             case "1a":
-                p.Text(w / 2f, h / 2f, glyph, 120, ink);
+                Sign(p, suit, w / 2f, h / 2f, 110, ink);
                 break;
             default:
                 foreach (var (x, y) in Pips(int.Parse(card[1..], System.Globalization.CultureInfo.InvariantCulture)))
-                    p.Text(x * w, y * h, glyph, 40, ink);
+                    Sign(p, suit, x * w, y * h, 36, ink);
                 break;
         }
         return p;
