@@ -2,105 +2,103 @@ using TwentyNine.Engine;
 
 namespace TwentyNine.Art;
 
-/// <summary>The pictures of one board theme: the table, the window frame and the button in its two states.</summary>
-public sealed record BoardTheme(int Number, string Name, Picture Board, Picture Window, Picture Button, Picture ButtonPressed, Color Accent);
-
 /// <summary>
-/// The four board themes (1 wood, 2 black, 3 blue, 4 red), generated once. Window frames keep a light
-/// inside so that dark window texts read on every theme; buttons stay light enough for dark captions.
+/// The four board themes (1 wood, 2 black, 3 blue, 4 red): the table's board, the window frames and the
+/// buttons with their pressed face. Theme 1 is the table's own wood; the others repeat its drawing in their
+/// colours, so every caption stays light on a dark face. Frames and buttons are drawn at each element's
+/// size, since a picture is not sliced when it is stretched.
 /// </summary>
 public static class BoardThemes
 {
-    private const int BoardSize = 512;
-    private static readonly object Gate = new();
-    private static IReadOnlyList<BoardTheme>? _all;
+    private sealed record Palette(string Name, Color Plank, Color Grain, Color FeltRim, Color Felt, Color FeltLine,
+        Color WindowOuter, Color WindowInner, Color WindowLine, Color ButtonEdge, Color ButtonFace, Color ButtonShine);
 
-    public static IReadOnlyList<BoardTheme> All
+    private static readonly Palette[] Palettes =
+    [
+        new("wood", Color.Hex("#6B4226"), Color.Hex("#5A3520"), Color.Hex("#3E2413"), Color.Hex("#1F6B3A"), Color.Hex("#2E8A50"),
+            Color.Hex("#3E2413"), Color.Hex("#6B4226"), TableArt.Gold, Color.Hex("#4A2A15"), Color.Hex("#9C6235"), Color.Hex("#B47845")),
+        new("black", Color.Hex("#2A2A2E"), Color.Hex("#1E1E22"), Color.Hex("#0E0E10"), Color.Hex("#33363B"), Color.Hex("#4A4E55"),
+            Color.Hex("#0E0E10"), Color.Hex("#2A2A2E"), Color.Hex("#C0C4CC"), Color.Hex("#0E0E10"), Color.Hex("#4A4D55"), Color.Hex("#62656E")),
+        new("blue", Color.Hex("#163A66"), Color.Hex("#102C4F"), Color.Hex("#0B213D"), Color.Hex("#1E5AA8"), Color.Hex("#3C7BD0"),
+            Color.Hex("#0B213D"), Color.Hex("#163A66"), Color.Hex("#9CC8FF"), Color.Hex("#0B213D"), Color.Hex("#2F6DB5"), Color.Hex("#4A88CF")),
+        new("red", Color.Hex("#6E1A22"), Color.Hex("#56131A"), Color.Hex("#3D0A0F"), Color.Hex("#A32632"), Color.Hex("#C8404D"),
+            Color.Hex("#3D0A0F"), Color.Hex("#6E1A22"), Color.Hex("#F3B3B9"), Color.Hex("#3D0A0F"), Color.Hex("#A8323E"), Color.Hex("#C24A56")),
+    ];
+
+    private static readonly Dictionary<string, Picture> Cache = new();
+
+    /// <summary>The theme a stored value shows: 2, 3 and 4 are themselves, anything else is the wood theme.</summary>
+    public static int Normalize(int background) => background is >= 2 and <= 4 ? background : 1;
+
+    public static string ThemeName(int background) => Palettes[Normalize(background) - 1].Name;
+
+    /// <summary>The board: planks round a felt at the table's centre, as the wood board draws it.</summary>
+    public static Picture Board(int background, bool portrait)
     {
-        get { lock (Gate) return _all ??= [Wood(), Black(), Blue(), Red()]; }
+        int theme = Normalize(background);
+        if (theme == 1) return TableArt.Board(portrait);
+        var c = Palettes[theme - 1];
+        string[] names = ["Board_wood", "Board_Black", "Board_Blue", "Board_Red"];
+        return Cached($"{names[theme - 1]}-{(portrait ? "portrait" : "landscape")}", name =>
+        {
+            int w = portrait ? 320 : 1040, h = portrait ? 560 : 520;
+            var p = new Picture(name, w, h).Rect(0, 0, w, h, c.Plank);
+            for (int y = 0; y < h; y += 26) p.Rect(0, y, w, 3, c.Grain);
+            float fw = portrait ? 200 : 520, fh = portrait ? 240 : 300;
+            float fx = portrait ? (w - fw) / 2 : w / 2f + 52 - fw / 2, fy = portrait ? h / 2f + 40 - fh / 2 : (h - fh) / 2;
+            p.RoundRect(fx - 12, fy - 12, fw + 24, fh + 24, 60, c.FeltRim)
+             .RoundRect(fx, fy, fw, fh, 50, c.Felt)
+             .RoundFrame(fx + 10, fy + 10, fw - 20, fh - 20, 42, 3, c.FeltLine);
+            return p;
+        });
     }
 
-    /// <summary>Theme 1 to 4; any other value is the wood theme, as a stored value outside the range shows.</summary>
-    public static BoardTheme Of(int background) => All[background is >= 2 and <= 4 ? background - 1 : 0];
-
-    private static BoardTheme Wood() => Make(1, "Board_wood", WoodGrain(),
-        inside: Color.Hex("#F6E7C8"), border: Color.Hex("#6B3E1F"), face: Color.Hex("#DDA45E"), edge: Color.Hex("#7A4A22"));
-
-    private static BoardTheme Black() => Make(2, "Board_Black", Felt(Color.Hex("#202124"), Color.Hex("#3A3B3F")),
-        inside: Color.Hex("#ECECEC"), border: Color.Hex("#26272B"), face: Color.Hex("#C9CCD1"), edge: Color.Hex("#44464B"));
-
-    private static BoardTheme Blue() => Make(3, "Board_Blue", Felt(Color.Hex("#0D2F5C"), Color.Hex("#1D5AA0")),
-        inside: Color.Hex("#E4EEFA"), border: Color.Hex("#123D73"), face: Color.Hex("#7DB6F0"), edge: Color.Hex("#1B4F8C"));
-
-    private static BoardTheme Red() => Make(4, "Board_Red", Felt(Color.Hex("#5C0D14"), Color.Hex("#A31D2A")),
-        inside: Color.Hex("#FBE7E7"), border: Color.Hex("#7A1520"), face: Color.Hex("#F09A9A"), edge: Color.Hex("#8E1E2A"));
-
-    private static BoardTheme Make(int n, string boardName, uint[] boardPixels, Color inside, Color border, Color face, Color edge)
+    public static Picture Window(int background, float w, float h)
     {
-        var board = new Picture(boardName, BoardSize, BoardSize) { PixelsPerUnit = BoardSize / 10f }.Pixels(boardPixels);
-        var window = new Picture($"theme{n}-window", 600, 400)
-            .RoundRect(0, 0, 600, 400, 36, border)
-            .RoundRect(14, 14, 572, 372, 26, inside)
-            .RoundFrame(22, 22, 556, 356, 22, 3, border.WithAlpha(0.45f));
-        var button = ButtonFace($"theme{n}-button", face, edge, Color.Lerp(face, Color.White, 0.45f));
-        var pressed = ButtonFace($"theme{n}-button-pressed", Color.Lerp(face, edge, 0.45f), edge, Color.Lerp(face, edge, 0.2f));
-        return new BoardTheme(n, boardName, board, window, button, pressed, border);
+        int theme = Normalize(background);
+        if (theme == 1) return TableArt.Window(w, h);
+        var c = Palettes[theme - 1];
+        return Cached($"{c.Name}Window-{(int)w}x{(int)h}", name =>
+        {
+            int pw = Math.Max(2, (int)w), ph = Math.Max(2, (int)h);
+            return new Picture(name, pw, ph)
+                .RoundRect(0, 0, pw, ph, 22, c.WindowOuter)
+                .RoundRect(6, 6, pw - 12, ph - 12, 18, c.WindowInner)
+                .RoundFrame(14, 14, pw - 28, ph - 28, 14, 3, c.WindowLine);
+        });
     }
 
-    private static Picture ButtonFace(string name, Color face, Color edge, Color shine) =>
-        new Picture(name, 300, 100)
-            .RoundRect(0, 0, 300, 100, 30, edge)
-            .RoundRect(6, 6, 288, 88, 25, face)
-            .RoundRect(14, 10, 272, 34, 17, shine.WithAlpha(0.55f));
-
-    // ---- the boards: pixel buffers from a fixed hash, so every start draws the same table
-
-    private static uint[] WoodGrain()
+    public static Picture Button(int background, float w, float h)
     {
-        var px = new uint[BoardSize * BoardSize];
-        var dark = Color.Hex("#5A3418");
-        var light = Color.Hex("#A8703A");
-        for (int y = 0; y < BoardSize; y++)
-            for (int x = 0; x < BoardSize; x++)
-            {
-                float plank = (x / 128) * 1.7f;
-                float wave = MathF.Sin(y * 0.021f + plank) * 9f + Noise(x / 6, y / 40, 3) * 6f;
-                float ring = MathF.Abs(MathF.Sin((x + wave) * 0.19f + plank));
-                float t = 0.35f + 0.45f * ring + 0.2f * Noise(x, y, 7);
-                var c = Color.Lerp(dark, light, t);
-                if (x % 128 < 2) c = Color.Lerp(c, dark, 0.7f); // the joint between planks
-                px[y * BoardSize + x] = Vignette(c, x, y).Packed;
-            }
-        return px;
+        int theme = Normalize(background);
+        if (theme == 1) return TableArt.Button(w, h);
+        var c = Palettes[theme - 1];
+        return Cached($"{c.Name}Btn-{(int)w}x{(int)h}", name => Face(name, w, h, c.ButtonEdge, c.ButtonFace, c.ButtonShine));
     }
 
-    private static uint[] Felt(Color deep, Color bright)
+    /// <summary>The face a button shows while it is held down: darker, without its shine.</summary>
+    public static Picture ButtonPressed(int background, float w, float h)
     {
-        var px = new uint[BoardSize * BoardSize];
-        for (int y = 0; y < BoardSize; y++)
-            for (int x = 0; x < BoardSize; x++)
-            {
-                float dx = (x - BoardSize / 2f) / (BoardSize / 2f), dy = (y - BoardSize / 2f) / (BoardSize / 2f);
-                float glow = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy) * 0.75f, 0f, 1f);
-                float t = glow * 0.85f + (Noise(x, y, 11) - 0.5f) * 0.12f;
-                px[y * BoardSize + x] = Color.Lerp(deep, bright, Math.Clamp(t, 0f, 1f)).Packed;
-            }
-        return px;
+        var c = Palettes[Normalize(background) - 1];
+        var face = Color.Lerp(c.ButtonFace, c.ButtonEdge, 0.45f);
+        return Cached($"{c.Name}BtnP-{(int)w}x{(int)h}", name => Face(name, w, h, c.ButtonEdge, face, face));
     }
 
-    private static Color Vignette(Color c, int x, int y)
+    private static Picture Face(string name, float w, float h, Color edge, Color face, Color shine)
     {
-        float dx = (x - BoardSize / 2f) / (BoardSize / 2f), dy = (y - BoardSize / 2f) / (BoardSize / 2f);
-        float v = Math.Clamp((dx * dx + dy * dy - 0.55f) * 0.5f, 0f, 0.35f);
-        return Color.Lerp(c, Color.Black, v);
+        int pw = Math.Max(2, (int)(w * 2)), ph = Math.Max(2, (int)(h * 2));
+        return new Picture(name, pw, ph)
+            .RoundRect(0, 0, pw, ph, 24, edge)
+            .RoundRect(4, 4, pw - 8, ph - 8, 20, face)
+            .RoundRect(8, 8, pw - 16, ph / 2f - 8, 16, shine);
     }
 
-    /// <summary>A value from 0 to 1 that depends only on its arguments.</summary>
-    private static float Noise(int x, int y, int seed)
+    private static Picture Cached(string name, Func<string, Picture> make)
     {
-        uint h = (uint)(x * 374761393 + y * 668265263 + seed * 1442695041);
-        h = (h ^ (h >> 13)) * 1274126177u;
-        h ^= h >> 16;
-        return (h & 0xFFFF) / 65535f;
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(name, out var p)) Cache[name] = p = make(name);
+            return p;
+        }
     }
 }

@@ -12,8 +12,8 @@ public static class GameScreens
     public static void Register(ScreenManager screens)
     {
         screens.Register(Home, HomeScreen.Build);
-        screens.Register(OfflineLandscape, a => PlaceholderScreen.Build(a, "Offline", false));
-        screens.Register(OfflinePortrait, a => PlaceholderScreen.Build(a, "Offline", true));
+        screens.Register(OfflineLandscape, a => OfflineScreen.Build(a, portrait: false));
+        screens.Register(OfflinePortrait, a => OfflineScreen.Build(a, portrait: true));
         screens.Register(OnlineLandscape, a => PlaceholderScreen.Build(a, "Online", false));
         screens.Register(OnlinePortrait, a => PlaceholderScreen.Build(a, "Online", true));
         screens.Register(BluetoothLandscape, a => PlaceholderScreen.Build(a, "Bluetooth", false));

@@ -1,0 +1,819 @@
+using System.Globalization;
+using System.Numerics;
+using TwentyNine.App;
+using TwentyNine.Art;
+using TwentyNine.Engine;
+
+namespace TwentyNine.Offline;
+
+/// <summary>
+/// The offline table's dealer, on the card parent whose children are the 32 card objects: the deck and its
+/// cut shuffle, the two halves of a deal, the hands' layout, the bidding with the computer seats' calls and
+/// doubles, and the windows and buttons of the deal.
+/// </summary>
+public sealed class Card_suffling : Component
+{
+    public const string PartnersAttitudeKey = "Partners_Attitude";
+
+    // ---- the deal
+    /// <summary>Slot of each card object, in child order.</summary>
+    public int[] cardno = new int[32];
+    public bool start_game;
+    public bool first_divition = true;
+    public bool second_divition;
+    public int first_divition_check, second_divition_check;
+    public int first_player = 1;
+    public bool call_on;
+    public int top_caller;
+    public int max_call;
+    public int final_tram;
+    public bool game_on;
+    public bool single_play_on;
+    public bool window_on;
+    public bool windowonq;
+    public string seven_card_name = "";
+    public Picture? seven_card_Sprite;
+    public int orientation_value;
+    public Vector3 smallSize, bigSize, initPos;
+    public float pos1_x = -6.4f, pos1_y = -3.8f;
+    public float pos2_x = 50f, pos2_y = 1.4f;
+    public float pos3_x = -6.4f, pos3_y = 30f;
+    public float pos4_x = -50f, pos4_y = 1.4f;
+    public float card_dis = 1.83f;
+    public float orthogonalWidth = 5f;
+
+    // ---- the bidding
+    public int call;
+    public int max_call_1, max_call_2, max_call_3, max_call_4;
+    public int tram;
+    public int pass_call;
+    public int no_of_player_call;
+    public int call_phase_1, call_phase_2, call_phase_3, call_phase_4;
+    public int stay_on_caller = 1;
+    public int player_1_wait, player_2_wait, player_3_wait, player_4_wait;
+    public bool call_player_1, call_player_2, call_player_3, call_player_4;
+    public bool player_1_pass, player_2_pass, player_3_pass, player_4_pass;
+    public bool player_1_temp;
+    public bool waiting;
+    public float seconds = 2f;
+    public int partnersAttitude;
+    public bool player_1_double, player_2_double, player_3_double, player_4_double;
+    public bool re_double;
+    public bool double_gui = true;
+
+    // ---- deal checks, seventh card and marriage
+    public int jack_no_1, jack_no_2, jack_no_3, jack_no_4;
+    public bool team_1_tram = true, team_2_tram = true;
+    public bool player_1_no_point = true, player_2_no_point = true, player_3_no_point = true, player_4_no_point = true;
+    public bool cancle_play, cancle_play2;
+    public bool seven_card_point;
+    public bool seven_play;
+    public bool single_valid;
+    public bool single_play_check;
+    public bool check = true;
+    public bool player_1_mar, player_2_mar, player_3_mar, player_4_mar;
+
+    // ---- the table loop
+    public bool quit_click, newg_click, tempGamePausedHolder;
+    public bool Savekorchi;
+    public int sound_play_temp;
+    public int SkipButton;
+    public float seconds_2 = 2f;
+
+    // ---- references set up in the screen
+    // play (Play), tram_control (Tram_control), point_card_control, point_t2_control (the score boards) and
+    // save (Save) are wired here once those components join the table; the seams below stand in for them.
+    public Background_change background_change = null!;
+    public GameUtil gameUtil = null!;
+    public AudioClip? deal, begin_sound, warning, marriage;
+
+    // ---- screen elements
+    public Button? newDealBtn, nextDealBtn, skipBtn;
+    public GameObject? bidWindowCanvas;
+    public Button? bid16Btn, bid17Btn, bid18Btn, bid19Btn, bid20Btn, bid21Btn, bid22Btn;
+    public Button? bid23Btn, bid24Btn, bid25Btn, bid26Btn, bid27Btn, bid28Btn, bidPassBtn;
+    public GameObject? player2ThingImg, player3ThingImg, player4ThingImg;
+    public GameObject? player2CallImg, player3CallImg, player4CallImg;
+    public GameObject? infoWindowCanvas;
+    public Label? infoTxt;
+    public Button? infoOkBtn, doubleBtn, reDoubleBtn;
+    public GameObject? abandonedWindowCanvas, seventhYouWindowCanvas, seventhOtherWindowCanvas, marriageWindowCanvas;
+    public GameObject? singleVldWindowCanvas, singleNoVldWindowCanvas, quitWindowCanvas, restartWindowCanvas;
+    public Label? abandonedTxt, seventhYouTxt, seventhOtherTxt, marriageTxt, seventhCardTxt, trumpTxt, trumpRTxt;
+    public Image? seventhYouImg;
+    public Button? abandonedPlayBtn, seventhYouOkBtn, seventhYouResetBtn, seventhYouPlayBtn;
+    public Button? seventhOtherOkPointBtn, seventhOtherOkCancleBtn, marriageOkBtn;
+    public Button? singleVldYesBtn, singleVldNoBtn, singleNoVldOkBtn, quitYesBtn, quitNoBtn, restartYesBtn, restartNoBtn;
+    public Button? bidTxtBtn;
+    public Image? singleValidWindowImg, singleNoValidWindowImg, abandonedWindowImg, marriageWindowImg;
+    public Image? seventhYouWindowImg, seventhOtherWindowImg, infoWindowImg, restartWindowImg, quitWindowImg;
+    public Picture? woodWindow, blackWindow, blueWindow, redWindow;
+    public Picture? woodBtn, woodBtnP, blackBtn, blackBtnP, blueBtn, blueBtnP, redBtn, redBtnP;
+
+    // ---- seams
+    // Stand in for Tram_control.seven_tram and Tram_control.temp until the trump indicator joins the table.
+    internal bool SeventhCardTrump;
+    internal bool HumanChoosingTrump;
+    // Stand in for the score boards' game points (point_card_control.point, point_t2_control.point).
+    internal int Team1GamePoints, Team2GamePoints;
+
+    private readonly List<SpriteRenderer> _cards = new();
+    private AudioSource? _source;
+
+    /// <summary>Card scales on the table and in the human's hand and the deck's place, for an orientation (1 portrait).</summary>
+    public static (Vector3 small, Vector3 big, Vector3 deck) SizesFor(int orientation) => orientation == 1
+        ? (new Vector3(0.432f, 0.27f, 1f), new Vector3(0.48828125f, 0.30517578125f, 1f), new Vector3(0f, -1f, 0f))
+        : (new Vector3(0.6f, 0.375f, 1f), new Vector3(0.72f, 0.45f, 1f), new Vector3(1f, 0f, 0f));
+
+    public override void Awake()
+    {
+        orientation_value = Prefs.GetInt(Screen_Resolation.OrientationKey) == 1 ? 1 : 0;
+        (smallSize, bigSize, initPos) = SizesFor(orientation_value);
+        foreach (var child in GameObject.Children)
+            if (child.Name.Length <= 3 && child.GetComponent<SpriteRenderer>() is { } sr) _cards.Add(sr);
+        _source = GetComponent<AudioSource>();
+        ChangePosition();
+        cardno = new int[32];
+        partnersAttitude = Prefs.GetInt(PartnersAttitudeKey) != 0 ? 1 : 0;
+        ChangeGui();
+    }
+
+    /// <summary>Places the human's hand for the screen's shape.</summary>
+    public void ChangePosition()
+    {
+        float ratio = Math.Max(Display.Width, Display.Height) / (float)Math.Max(1, Math.Min(Display.Width, Display.Height));
+        float size = Find("Main Camera")?.GetComponent<Screen_Resolation>()?.GetOrthographicSize() ?? 5f;
+        if (orientation_value == 1)
+        {
+            pos1_y = ratio > 2.01f ? size * -0.8f : -4f;
+            if (ratio < 1.99f)
+            {
+                pos1_x = 0.625f - size / ratio;
+                orthogonalWidth = 2f * size / ratio;
+            }
+            else pos1_x = -1.875f;
+        }
+        else
+        {
+            pos1_y = ratio < 1.99f ? size * -0.76f : -3.8f;
+        }
+    }
+
+    // ---- the per-frame step
+
+    public override void Update()
+    {
+        if (call_on) player_call();
+        // The seventh card's return and the marriage (CheckAfterShowTrump) and the trick gathering (GetAllCardAfter) join here.
+        bool noWindow = !window_on && !windowonq;
+        // The New deal button also waits for a saved game's resume question once the saved game is in.
+        ShowIf(newDealBtn?.GameObject, first_divition && noWindow);
+        ShowIf(nextDealBtn?.GameObject, second_divition && pass_call <= 3 && !call_on && !double_gui && noWindow);
+        SetBidWindowUI();
+        ThinkingUI();
+        CallInBoardUI();
+        // The single-hand, seventh-card, cancelled-deal, quit and restart windows, the trump labels and Skip join here.
+        if (top_caller is 2 or 3 or 4) HumanChoosingTrump = false;
+        InfoWindowUI();
+    }
+
+    // ---- dealing
+
+    /// <summary>Deals the first half when it is due, else the second half when the bidding is over.</summary>
+    public void new_deal()
+    {
+        if (first_divition) DealFirstHalf();
+        else if (second_divition) DealSecondHalf();
+    }
+
+    private void DealFirstHalf()
+    {
+        first_divition_check = 1;
+        PlayOnce(deal);
+        CutShuffle();
+        bool portrait = orientation_value == 1;
+        int i = 0;
+        foreach (var card in _cards)
+        {
+            int slot = card.SortingOrder;
+            var o = card.GameObject;
+            if (slot is >= 0 and <= 3)
+            {
+                o.LocalPosition = portrait
+                    ? new Vector3((i - 1.5f) * 1.25f, pos1_y, i * -0.001f)
+                    : new Vector3(pos1_x + card_dis * (i + 2), pos1_y, 0);
+                card.SortingOrder = i;
+                o.LocalScale = Scale(bigSize);
+                i++;
+            }
+            else if (slot is >= 4 and <= 7) o.LocalPosition = new Vector3(pos2_x, pos2_y + (slot - 4) * -0.4f, 0);
+            else if (slot is >= 8 and <= 11) o.LocalPosition = new Vector3(pos3_x + card_dis * (slot - 8), pos3_y, 0);
+            else if (slot is >= 12 and <= 15) o.LocalPosition = new Vector3(pos4_x, pos4_y + (slot - 12) * -0.4f, 0);
+        }
+        first_divition = false;
+        if (first_player is < 1 or > 4) first_player = 1;
+        Turn(first_player) = true;
+        first_player = first_player == 4 ? 1 : first_player + 1;
+        call_on = true;
+        Autosave();
+    }
+
+    private void DealSecondHalf()
+    {
+        second_divition_check = 1;
+        bool portrait = orientation_value == 1;
+        int i = 4;
+        foreach (var card in _cards)
+        {
+            int slot = card.SortingOrder;
+            var o = card.GameObject;
+            if (slot is < 16 or > 31) continue;
+            if (slot <= 19)
+            {
+                o.LocalPosition = portrait
+                    ? new Vector3((i - 1.5f) * 1.25f, pos1_y, i * -0.001f)
+                    : new Vector3(pos1_x + card_dis * i, pos1_y, 0);
+                o.LocalScale = Scale(bigSize);
+                i++;
+            }
+            else if (slot <= 23) o.LocalPosition = new Vector3(pos2_x, pos2_y + (slot - 16) * -0.4f, 0);
+            else if (slot <= 27) o.LocalPosition = new Vector3(pos3_x + card_dis * (slot - 20), pos3_y, 0);
+            else o.LocalPosition = new Vector3(pos4_x, pos4_y + (slot - 24) * -0.4f, 0);
+            // The seventh card of the top bidder's hand is its third card of the second half.
+            if (top_caller is >= 1 and <= 4 && slot == 18 + 4 * (top_caller - 1))
+            {
+                seven_card_name = o.Name;
+                seven_card_Sprite = CardArt.Face(o.Name);
+            }
+        }
+        LayOutHuman(fullHand: true);
+        LayOutComputers();
+        second_divition = false;
+        call_phase_1 = call_phase_2 = call_phase_3 = call_phase_4 = 0;
+        // The seventh card is set aside here, or the deal checks run (seven_tram_point_check, legal_play_check,
+        // legal_single_play_check), once the deal checks are in.
+        if (max_call_1 > 20) background_change.award3_count = Bump(background_change.award3_count);
+        else if (max_call_1 < 17) background_change.award4_count = Bump(background_change.award4_count);
+        background_change.award6_count = Bump(background_change.award6_count);
+        background_change.scoreCalculation();
+        Autosave();
+    }
+
+    /// <summary>
+    /// The deal's shuffle on <see cref="cardno"/>: 10 cuts on the first deal of the screen, 2 afterwards, each moving
+    /// a block of 5 to 14 slots from a place 1 to 24 to the top; then a rotation by 0 to 30.
+    /// </summary>
+    public void CutShuffle()
+    {
+        RecordSlots();
+        int cuts = start_game ? 2 : 10;
+        start_game = true;
+        for (int c = 0; c < cuts; c++)
+        {
+            int a = Dice.Between(1, 24);
+            int n = Dice.Between(5, 14);
+            ApplyCut(cardno, a, n);
+        }
+        ApplyRotation(cardno, Dice.Between(0, 30));
+        for (int k = 0; k < _cards.Count && k < cardno.Length; k++) _cards[k].SortingOrder = cardno[k];
+    }
+
+    /// <summary>Moves the n entries from index a to the front, clipped so that the last entry never moves.</summary>
+    public static void ApplyCut(int[] deck, int a, int n)
+    {
+        if (a < 0 || a >= deck.Length) return;
+        if (a + n >= deck.Length) n = deck.Length - 1 - a;
+        if (n <= 0) return;
+        var block = deck[a..(a + n)];
+        var before = deck[..a];
+        block.CopyTo(deck, 0);
+        before.CopyTo(deck, n);
+    }
+
+    /// <summary>Moves the last r entries to the front.</summary>
+    public static void ApplyRotation(int[] deck, int r)
+    {
+        if (r <= 0 || r >= deck.Length) return;
+        var tail = deck[^r..];
+        var head = deck[..^r];
+        tail.CopyTo(deck, 0);
+        head.CopyTo(deck, r);
+    }
+
+    /// <summary>Gathers the cards onto the deck and resets the table for the next deal.</summary>
+    public void begin_again()
+    {
+        PlayOnce(begin_sound);
+        foreach (var card in _cards)
+        {
+            card.GameObject.LocalScale = Scale(smallSize);
+            card.GameObject.LocalPosition = initPos;
+        }
+        // The next deck is the cards in slot order: the hands' cards, the played ones as played, a set-aside card last.
+        var order = _cards.OrderBy(c => c.SortingOrder).ToList();
+        for (int k = 0; k < order.Count; k++) order[k].SortingOrder = k;
+
+        first_divition = true;
+        second_divition = cancle_play = cancle_play2 = false;
+        call = max_call = max_call_1 = max_call_2 = max_call_3 = max_call_4 = 0;
+        tram = final_tram = top_caller = pass_call = 0;
+        call_phase_1 = call_phase_2 = call_phase_3 = call_phase_4 = 0;
+        team_1_tram = team_2_tram = true;
+        player_1_no_point = player_2_no_point = player_3_no_point = player_4_no_point = true;
+        jack_no_1 = jack_no_2 = jack_no_3 = jack_no_4 = 0;
+        check = true;
+        player_1_mar = player_2_mar = player_3_mar = player_4_mar = false;
+        player_1_double = player_2_double = player_3_double = player_4_double = re_double = false;
+        seven_card_point = seven_play = false;
+        double_gui = true;
+        window_on = false;
+        player_1_wait = player_2_wait = player_3_wait = player_4_wait = 0;
+        player_1_pass = player_2_pass = player_3_pass = player_4_pass = false;
+        player_1_temp = false;
+        first_divition_check = second_divition_check = 0;
+        SkipButton = 0;
+        stay_on_caller = first_player;
+        single_valid = false;
+        // The trick loop's deal state (Play) is reset here once the trick loop joins the table.
+        SeventhCardTrump = false;
+        Autosave();
+    }
+
+    /// <summary>Lays the four hands out again from the cards' slots; played and set-aside cards stay where they are.</summary>
+    public void allingment()
+    {
+        RecordSlots();
+        LayOutHuman(fullHand: false);
+        LayOutComputers();
+    }
+
+    private void LayOutHuman(bool fullHand)
+    {
+        bool portrait = orientation_value == 1;
+        int a = _cards.Count(c => IsHumanSlot(c.SortingOrder));
+        int m = 0;
+        foreach (var card in _cards)
+        {
+            if (!IsHumanSlot(card.SortingOrder)) continue;
+            float x, z = 0;
+            if (portrait)
+            {
+                z = m * -0.001f;
+                if (fullHand) x = pos1_x + m * orthogonalWidth * 0.125f;
+                else if (a * 1.25f >= orthogonalWidth) x = pos1_x + orthogonalWidth / a * m;
+                else x = (m - (a - 1) * 0.5f) * 1.25f;
+            }
+            else x = fullHand ? pos1_x + m * card_dis : pos1_x + ((8 - a) * 0.5f + m) * card_dis;
+            card.GameObject.LocalPosition = new Vector3(x, pos1_y, z);
+            card.GameObject.LocalScale = Scale(bigSize);
+            card.SortingOrder = m < 4 ? m : m + 12;
+            m++;
+        }
+    }
+
+    private void LayOutComputers()
+    {
+        int d = 0, g = 0, r = 0;
+        foreach (var card in _cards)
+        {
+            int slot = card.SortingOrder;
+            var o = card.GameObject;
+            if (slot is (>= 4 and <= 7) or (>= 20 and <= 23))
+            {
+                o.LocalPosition = new Vector3(pos2_x, pos2_y + d * -0.4f, 0);
+                card.SortingOrder = d < 4 ? d + 4 : d + 16;
+                d++;
+            }
+            else if (slot is (>= 8 and <= 11) or (>= 24 and <= 27))
+            {
+                o.LocalPosition = new Vector3(pos3_x + card_dis * g, pos3_y, 0);
+                card.SortingOrder = g < 4 ? g + 8 : g + 20;
+                g++;
+            }
+            else if (slot is (>= 12 and <= 15) or (>= 28 and <= 31))
+            {
+                o.LocalPosition = new Vector3(pos4_x, pos4_y + r * -0.4f, 0);
+                card.SortingOrder = r < 4 ? r + 12 : r + 24;
+                r++;
+            }
+        }
+    }
+
+    private static bool IsHumanSlot(int slot) => slot is (>= 0 and <= 3) or (>= 16 and <= 19);
+
+    private void RecordSlots()
+    {
+        for (int k = 0; k < _cards.Count && k < cardno.Length; k++) cardno[k] = _cards[k].SortingOrder;
+    }
+
+    // ---- the bidding
+
+    /// <summary>One step of the bidding: the human's pending call, then each computer seat whose turn it is, then the end test.</summary>
+    public void player_call()
+    {
+        if (background_change.gamePaused || window_on || windowonq) return;
+        if (call_player_1 && !player_1_pass && player_1_temp)
+        {
+            if (call >= 16 && (call > max_call || (call == max_call && stay_on_caller == 1))) Bid(1, call);
+            else Pass(1);
+        }
+        for (int s = 2; s <= 4; s++)
+        {
+            if (!Turn(s) || Passed(s)) continue;
+            seconds -= Time.DeltaTime;
+            waiting = true;
+            if (seconds > 0) continue;
+            seconds = 2f;
+            waiting = false;
+            call_by_card(4 * (s - 1));
+            int partner = MaxCallOf(s == 2 ? 4 : s == 3 ? 1 : 2);
+            if (stay_on_caller == s && call >= 16 && call >= max_call && partner <= 17) Bid(s, Math.Max(max_call, 16));
+            else if (call >= 16 && call > max_call && partner <= 17) Bid(s, max_call < 16 ? 16 : max_call + 1);
+            else Pass(s);
+        }
+        if (no_of_player_call < 4) return;
+        no_of_player_call = 0;
+        second_divition = true;
+        call_on = false;
+        call_player_1 = call_player_2 = call_player_3 = call_player_4 = false;
+        if (top_caller is 1 or 3)
+        {
+            set_double(2);
+            if (!player_2_double) set_double(4);
+        }
+        else if (top_caller is 2 or 4)
+        {
+            set_double(3);
+            LetsCheckForSeventh();
+        }
+    }
+
+    private void Bid(int s, int bid)
+    {
+        Phase(s) = 1;
+        max_call = bid;
+        MaxCallOf(s) = bid;
+        top_caller = s;
+        Phase(s) = 2;
+        WaitOf(s) = 1;
+        if (s == 1) HumanChoosingTrump = true;
+        else final_tram = tram;
+        if (Passed(Next(s)) && Passed(Next(Next(s))) && Passed(Next(Next(Next(s))))) no_of_player_call++;
+        EndTurn(s);
+        // The other seat still in the duel answers; else the next seat that has not spoken challenges.
+        int other = FirstSeatAfter(s, 1);
+        if (other == 0) other = FirstSeatAfter(s, 0);
+        if (other != 0) Turn(other) = true;
+        Autosave();
+    }
+
+    private void Pass(int s)
+    {
+        Phase(s) = 1;
+        WaitOf(s) = 2;
+        Passed(s) = true;
+        pass_call++;
+        no_of_player_call++;
+        int next = FirstSeatAfter(s, 0);
+        if (next == 0) no_of_player_call++;
+        if (stay_on_caller == s)
+        {
+            if (!Passed(Next(s))) stay_on_caller = Next(s);
+            else if (!Passed(Next(Next(s)))) stay_on_caller = Next(Next(s));
+        }
+        EndTurn(s);
+        if (next != 0) Turn(next) = true;
+        Autosave();
+    }
+
+    private void EndTurn(int s)
+    {
+        Turn(s) = false;
+        if (s == 1) player_1_temp = false;
+    }
+
+    /// <summary>The first seat after s in turn order whose wait value is the given one, or 0.</summary>
+    private int FirstSeatAfter(int s, int wait)
+    {
+        for (int k = 1; k <= 3; k++)
+        {
+            int seat = (s - 1 + k) % 4 + 1;
+            if (WaitOf(seat) == wait) return seat;
+        }
+        return 0;
+    }
+
+    private static int Next(int s) => s == 4 ? 1 : s + 1;
+
+    /// <summary>The human's bid and pass buttons: 16 to 28 bid, 15 or less passes.</summary>
+    public void OnBidBtnClick(int value)
+    {
+        call = value;
+        player_1_temp = true;
+    }
+
+    /// <summary>Values a computer seat's first four cards (from its first slot 4, 8 or 12): its best suit into tram, its value into call.</summary>
+    public void call_by_card(int firstSlot)
+    {
+        int seat = firstSlot / 4 + 1;
+        var value = new[] { 11, 11, 11, 11 };
+        var count = new int[4];
+        foreach (var card in _cards)
+        {
+            if (card.SortingOrder < firstSlot || card.SortingOrder > firstSlot + 3) continue;
+            int suit = SuitIndex(card.GameObject.Name);
+            if (suit < 0) continue;
+            value[suit] += RankWeight(card.GameObject.Name[1..]);
+            count[suit]++;
+        }
+        int t1 = Team1GamePoints, t2 = Team2GamePoints;
+        int shift = 0;
+        if (seat is 2 or 4)
+        {
+            shift = t1 >= 5 ? 3 : t2 >= 2 ? 2 : t2 >= -2 ? 1 : 0;
+            if (seat == 2 && top_caller == 4) shift -= 2;
+            if (seat == 4 && top_caller == 2) shift -= 2;
+        }
+        else if (seat == 3)
+        {
+            if (top_caller == 1) shift = max_call <= 17 ? -2 : -3;
+            else shift = t1 <= -4 ? -2 : t1 <= -2 ? -1 : t1 >= 5 ? -1 : t1 >= 2 ? 1 : 0;
+            shift += partnersAttitude != 0 ? -1 : 1;
+        }
+        for (int k = 0; k < 4; k++)
+        {
+            if (count[k] == 3) value[k] = Math.Max(value[k], 17);
+            else if (count[k] == 4) value[k] = Math.Max(value[k], 18);
+            value[k] += shift;
+        }
+        call = value[0];
+        tram = 1;
+        for (int k = 1; k < 4; k++)
+            if (value[k] > call) { call = value[k]; tram = k + 1; }
+    }
+
+    /// <summary>The doubling decision of a computer defender (seat 2, 3 or 4) at the end of the bidding.</summary>
+    public void set_double(int seat)
+    {
+        int t1 = Team1GamePoints, t2 = Team2GamePoints;
+        int jacks = JacksIn(4 * (seat - 1));
+        switch (seat)
+        {
+            case 2:
+                if ((jacks >= 2 && t1 != -5) || (top_caller == 1 && max_call >= 22 && t1 != -5) || t1 == 5) player_2_double = true;
+                break;
+            case 4:
+                if ((jacks >= 2 && t1 != -5) || (top_caller == 3 && max_call >= 22 && t1 != -5)) player_4_double = true;
+                break;
+            case 3:
+                if (jacks >= 2 && t2 != -5 && t2 != 4) player_3_double = true;
+                break;
+        }
+    }
+
+    /// <summary>A computer top bidder of seat 2 or 4 takes the seventh card as trump when it holds few trumps.</summary>
+    public void LetsCheckForSeventh()
+    {
+        if (top_caller is not (2 or 4) || Team2GamePoints < -3 || Team2GamePoints > 3 || final_tram is < 1 or > 4) return;
+        char suit = CardArt.Suits[final_tram - 1];
+        int first = 4 * (top_caller - 1), trumps = 0;
+        bool jack = false;
+        foreach (var card in _cards)
+        {
+            var name = card.GameObject.Name;
+            if (card.SortingOrder < first || card.SortingOrder > first + 3 || name[0] != suit) continue;
+            trumps++;
+            if (name[1..] == "j") jack = true;
+        }
+        if (trumps < 2 || (trumps == 2 && !jack)) SeventhCardTrump = true;
+    }
+
+    private int JacksIn(int firstSlot) =>
+        _cards.Count(c => c.SortingOrder >= firstSlot && c.SortingOrder <= firstSlot + 3 && c.GameObject.Name[1..] == "j");
+
+    private static int SuitIndex(string cardName) => cardName.Length < 2 ? -1 : Array.IndexOf(CardArt.Suits, cardName[0]);
+
+    private static int RankWeight(string rank) => rank switch
+    {
+        "j" => 4,
+        "9" => 3,
+        "10" or "1a" => 2,
+        _ => 1,
+    };
+
+    // ---- windows and buttons of the bidding
+
+    public void SetBidWindowUI()
+    {
+        if (!call_player_1 || window_on || windowonq)
+        {
+            gameUtil.Hide(bidWindowCanvas);
+            return;
+        }
+        gameUtil.Show(bidWindowCanvas);
+        var buttons = BidButtons();
+        for (int b = 16; b <= 28; b++)
+        {
+            if (max_call < b || (max_call == b && stay_on_caller == 1)) MakeEnable(buttons[b - 16]);
+            else MakeDisable(buttons[b - 16]);
+        }
+        MakeEnable(bidPassBtn);
+    }
+
+    private void ThinkingUI()
+    {
+        ShowIf(player2ThingImg, waiting && call_player_2);
+        ShowIf(player3ThingImg, waiting && call_player_3);
+        ShowIf(player4ThingImg, waiting && call_player_4);
+    }
+
+    public void CallInBoardUI()
+    {
+        Bubble(player2CallImg, call_phase_2, max_call_2);
+        Bubble(player3CallImg, call_phase_3, max_call_3);
+        Bubble(player4CallImg, call_phase_4, max_call_4);
+    }
+
+    private void Bubble(GameObject? bubble, int phase, int bid)
+    {
+        if (phase is 1 or 2)
+        {
+            gameUtil.Show(bubble);
+            gameUtil.SetText(bubble, phase == 1 ? "Pass" : bid.ToString(CultureInfo.InvariantCulture));
+        }
+        else gameUtil.Hide(bubble);
+    }
+
+    public void InfoWindowUI()
+    {
+        if (!(second_divition && pass_call <= 3 && !HumanChoosingTrump && double_gui))
+        {
+            gameUtil.Hide(infoWindowCanvas);
+            return;
+        }
+        gameUtil.Show(infoWindowCanvas);
+        window_on = true;
+        if (!Savekorchi)
+        {
+            Autosave();
+            Savekorchi = true;
+        }
+        var bc = background_change;
+        int doubler = player_1_double ? 1 : player_3_double ? 3 : player_2_double ? 2 : player_4_double ? 4 : 0;
+        var text = string.Join("\n",
+            "Top Bidder: " + bc.NameOf(top_caller),
+            "Top Bid: " + max_call.ToString(CultureInfo.InvariantCulture),
+            SeventhCardTrump ? "Trump Type: 7th" : "Trump Type: By Hand",
+            doubler == 0 ? "" : bc.NameOf(doubler) + " set double",
+            re_double ? bc.player_1_name + " set re-double" : "");
+        gameUtil.SetText(infoTxt, text);
+        ShowIf(doubleBtn?.GameObject, top_caller is 2 or 4 && !player_1_double && !player_3_double);
+        ShowIf(reDoubleBtn?.GameObject, (player_2_double || player_4_double) && !re_double);
+    }
+
+    public void OnDoubleBtnClick() => player_1_double = true;
+
+    public void OnReDoubleBtnClick() => re_double = true;
+
+    public void OnInfoWindowOkBtnClick()
+    {
+        double_gui = false;
+        window_on = false;
+        Savekorchi = false;
+        Autosave();
+    }
+
+    public void OnNewDealBtnClick()
+    {
+        new_deal();
+        start_game = true;
+        window_on = false;
+    }
+
+    public void OnNextDealBtnClick() => new_deal();
+
+    /// <summary>Makes a button interactive and tints it and its caption with the normal colour.</summary>
+    public void MakeEnable(Button? button)
+    {
+        if (button is null || button.Interactable) return;
+        button.Interactable = true;
+        Tint(button, background_change.normalColor);
+    }
+
+    /// <summary>Makes a button inert and tints it and its caption with the disabled colour.</summary>
+    public void MakeDisable(Button? button)
+    {
+        if (button is null || !button.Interactable) return;
+        button.Interactable = false;
+        Tint(button, background_change.disableColor);
+    }
+
+    private static void Tint(Button button, Color color)
+    {
+        button.Color = color;
+        if (button.GameObject.Children.Count > 0 && button.GameObject.Children[0].GetComponent<Label>() is { } caption) caption.Color = color;
+    }
+
+    private Button?[] BidButtons() =>
+        [bid16Btn, bid17Btn, bid18Btn, bid19Btn, bid20Btn, bid21Btn, bid22Btn, bid23Btn, bid24Btn, bid25Btn, bid26Btn, bid27Btn, bid28Btn];
+
+    // ---- board theme
+
+    /// <summary>Puts the stored board theme's frame on every table window and its button faces on every table button.</summary>
+    public void ChangeGui()
+    {
+        int theme = BoardThemes.Normalize(Prefs.GetInt(Background_change.BackgroundKey, 1));
+        foreach (var frame in ThemedFrames())
+            if (frame is not null) frame.Picture = BoardThemes.Window(theme, frame.Width, frame.Height);
+        foreach (var b in ThemedButtons())
+        {
+            if (b is null) continue;
+            b.Picture = BoardThemes.Button(theme, b.Width, b.Height);
+            b.PressedPicture = BoardThemes.ButtonPressed(theme, b.Width, b.Height);
+        }
+        if (bidTxtBtn is not null) bidTxtBtn.Picture = BoardThemes.Button(theme, bidTxtBtn.Width, bidTxtBtn.Height);
+    }
+
+    private Image?[] ThemedFrames() =>
+        [singleValidWindowImg, singleNoValidWindowImg, abandonedWindowImg, marriageWindowImg, seventhYouWindowImg,
+         seventhOtherWindowImg, infoWindowImg, restartWindowImg, quitWindowImg];
+
+    private Button?[] ThemedButtons() =>
+        [skipBtn, newDealBtn, nextDealBtn, .. BidButtons(), bidPassBtn, singleVldYesBtn, singleVldNoBtn, singleNoVldOkBtn,
+         abandonedPlayBtn, marriageOkBtn, seventhYouOkBtn, seventhYouResetBtn, seventhYouPlayBtn, seventhOtherOkPointBtn,
+         seventhOtherOkCancleBtn, infoOkBtn, doubleBtn, reDoubleBtn, restartYesBtn, restartNoBtn, quitYesBtn, quitNoBtn];
+
+    // ---- helpers
+
+    // Autosave: the whole table when start_game is set, otherwise only the saved-game marker cleared; wired with the saved game.
+    private static void Autosave() { }
+
+    private void PlayOnce(AudioClip? clip)
+    {
+        if (clip is not null) _source?.PlayOneShot(clip);
+    }
+
+    private void ShowIf(GameObject? element, bool shown)
+    {
+        if (shown) gameUtil.Show(element); else gameUtil.Hide(element);
+    }
+
+    private static Vector2 Scale(Vector3 v) => new(v.X, v.Y);
+
+    private static int Bump(int counter) => counter == int.MaxValue ? counter : counter + 1;
+
+    private ref bool Turn(int s)
+    {
+        switch (s)
+        {
+            case 1: return ref call_player_1;
+            case 2: return ref call_player_2;
+            case 3: return ref call_player_3;
+            default: return ref call_player_4;
+        }
+    }
+
+    private ref bool Passed(int s)
+    {
+        switch (s)
+        {
+            case 1: return ref player_1_pass;
+            case 2: return ref player_2_pass;
+            case 3: return ref player_3_pass;
+            default: return ref player_4_pass;
+        }
+    }
+
+    private ref int WaitOf(int s)
+    {
+        switch (s)
+        {
+            case 1: return ref player_1_wait;
+            case 2: return ref player_2_wait;
+            case 3: return ref player_3_wait;
+            default: return ref player_4_wait;
+        }
+    }
+
+    private ref int Phase(int s)
+    {
+        switch (s)
+        {
+            case 1: return ref call_phase_1;
+            case 2: return ref call_phase_2;
+            case 3: return ref call_phase_3;
+            default: return ref call_phase_4;
+        }
+    }
+
+    private ref int MaxCallOf(int s)
+    {
+        switch (s)
+        {
+            case 1: return ref max_call_1;
+            case 2: return ref max_call_2;
+            case 3: return ref max_call_3;
+            default: return ref max_call_4;
+        }
+    }
+}
