@@ -76,6 +76,18 @@ public sealed class Constants
     };
 
     /// <summary>
+    /// Sets up the desktop stand-in as the app's game service, kept in the given file (null: in memory),
+    /// with the identifiers of the app's settings.
+    /// </summary>
+    public static LocalGameService InstallStandIn(Engine.Runtime app, string? file)
+    {
+        var service = new LocalGameService(app, file);
+        From(app.Settings).DefineIn(service);
+        app.SetService<IGameService>(service);
+        return service;
+    }
+
+    /// <summary>
     /// Declares the offline achievements and leaderboard to the desktop stand-in, which needs them for its
     /// screens: the counter awards are incremental there, with the award's threshold as their step target.
     /// </summary>

@@ -204,4 +204,22 @@ public class MainguiTests
     }
 
     private static string[] Pairs(string s) => s.Length == 0 ? [] : s.Split(';');
+
+    [Fact]
+    public void The_menu_buttons_open_the_stand_in_screens_over_the_table_with_what_was_sent()
+    {
+        using var dir = new TempFolder();
+        var t = new OfflineTable(prefs: p => { p.SetInt("Award1", 2); p.SetInt("Award2_count", 3); p.SetInt("Save_progress", 777); });
+        var service = Constants.InstallStandIn(t.Host.App, dir.File(LocalGameService.FileName));
+        t.Host.Click("menuBtn");
+        t.Host.Click("menuAchievementBtn");
+        t.Host.Step(3);
+        Assert.True(t.Host.IsShown(LocalGameService.AchievementsWindowName));
+        Assert.Equal((1, 3), (t.Prefs.GetInt("P_A_1"), t.Prefs.GetInt("S_A_2")));
+        t.Host.Click(GameServiceWindow.CloseButtonName);
+        t.Host.Click("menuLeaderboardBtn");
+        t.Host.Step(3);
+        Assert.True(t.Host.IsShown(LocalGameService.LeaderboardWindowName));
+        Assert.Equal(["achievements", "leaderboard:" + t.Host.Get("Background").Require<Maingui>().leaderboard_id], service.Opened);
+    }
 }
