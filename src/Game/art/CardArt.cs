@@ -14,24 +14,22 @@ public static class CardArt
     /// <summary>A card's size in world units at scale 1; the table's card scales (0.72 × 0.45 and the like) give it its shape.</summary>
     public static readonly Vector2 SpriteSize = new(2.4f, 5.5f);
 
-    public static readonly char[] Suits = ['c', 'd', 'h', 's'];
+    public static readonly char[] SuitLetters = ['c', 'd', 'h', 's'];
     /// <summary>Rank texts in the order of a suit's cards on the card parent: J, 9, A, 10, K, Q, 8, 7.</summary>
     public static readonly string[] Ranks = ["j", "9", "1a", "10", "k", "q", "8", "7"];
 
-    private static readonly Color Red = Color.Hex("#C62828");
-    private static readonly Color Black = Color.Hex("#1B1B1B");
     private static readonly Color Paper = Color.Hex("#FFFDF6");
     private static readonly Dictionary<string, Picture> Cache = new();
 
     /// <summary>The 32 card names, each suit together from J down to 7, clubs, diamonds, hearts, spades.</summary>
     public static IEnumerable<string> DeckOrder()
     {
-        foreach (var s in Suits)
+        foreach (var s in SuitLetters)
             foreach (var r in Ranks)
                 yield return s + r;
     }
 
-    public static Color SuitColor(char suit) => suit is 'd' or 'h' ? Red : Black;
+    public static Color SuitColor(char suit) => Suits.IsRed(suit) ? Suits.Red : Suits.Black;
 
     /// <summary>What a rank looks like on the card: "J", "9", "A", "10", "K", "Q", "8", "7".</summary>
     public static string RankLabel(string rank) => rank switch
@@ -43,7 +41,7 @@ public static class CardArt
 
     public static Picture Face(string cardName)
     {
-        if (cardName.Length < 2 || Array.IndexOf(Suits, cardName[0]) < 0 || Array.IndexOf(Ranks, cardName[1..]) < 0)
+        if (cardName.Length < 2 || Array.IndexOf(SuitLetters, cardName[0]) < 0 || Array.IndexOf(Ranks, cardName[1..]) < 0)
             throw new ArgumentException($"not a card: '{cardName}'", nameof(cardName));
         return Cached("card-face-" + cardName, () => DrawFace(cardName[0], cardName[1..]));
     }
@@ -75,17 +73,17 @@ public static class CardArt
         string label = RankLabel(rank);
         // Corner index: large enough to read in a fanned hand.
         p.Text(46, 52, label, label.Length > 1 ? 58 : 70, ink, bold: true);
-        Suit(p, suit, 46, 118, 56, ink);
+        Suit(p, suit, 46, 122, 66, ink);
         if (rank is "j" or "q" or "k")
         {
             p.RoundRect(94, 74, 128, 250, 14, ink.WithAlpha(0.12f));
             p.RoundFrame(94, 74, 128, 250, 14, 4, ink);
             p.Text(158, 168, label, 110, ink, bold: true);
-            Suit(p, suit, 158, 262, 64, ink);
+            Suit(p, suit, 158, 264, 74, ink);
         }
         else
         {
-            Suit(p, suit, 150, 214, rank == "1a" ? 150 : 120, ink);
+            Suit(p, suit, 150, 216, rank == "1a" ? 176 : 140, ink);
         }
         return p;
     }
@@ -109,36 +107,7 @@ public static class CardArt
         return p;
     }
 
-    /// <summary>A suit sign of height <paramref name="s"/> centred on (cx, cy), from circles and polygons.</summary>
-    public static void Suit(Picture p, char suit, float cx, float cy, float s, Color c)
-    {
-        switch (suit)
-        {
-            case 'd':
-                p.Polygon(c, new(cx, cy - s / 2), new(cx + s * 0.38f, cy), new(cx, cy + s / 2), new(cx - s * 0.38f, cy));
-                break;
-            case 'h':
-                p.Circle(cx - s * 0.23f, cy - s * 0.16f, s * 0.26f, c)
-                 .Circle(cx + s * 0.23f, cy - s * 0.16f, s * 0.26f, c)
-                 .Polygon(c, new(cx - s * 0.47f, cy - s * 0.06f), new(cx + s * 0.47f, cy - s * 0.06f), new(cx, cy + s * 0.48f));
-                break;
-            case 's':
-                p.Circle(cx - s * 0.22f, cy + s * 0.08f, s * 0.24f, c)
-                 .Circle(cx + s * 0.22f, cy + s * 0.08f, s * 0.24f, c)
-                 .Polygon(c, new(cx, cy - s * 0.48f), new(cx + s * 0.45f, cy + s * 0.04f), new(cx - s * 0.45f, cy + s * 0.04f));
-                Stem(p, cx, cy, s, c);
-                break;
-            default:
-                p.Circle(cx, cy - s * 0.24f, s * 0.21f, c)
-                 .Circle(cx - s * 0.24f, cy + s * 0.08f, s * 0.21f, c)
-                 .Circle(cx + s * 0.24f, cy + s * 0.08f, s * 0.21f, c)
-                 .Circle(cx, cy, s * 0.12f, c);
-                Stem(p, cx, cy, s, c);
-                break;
-        }
-    }
-
-    private static void Stem(Picture p, float cx, float cy, float s, Color c) =>
-        p.Polygon(c, new(cx - s * 0.05f, cy + s * 0.12f), new(cx + s * 0.05f, cy + s * 0.12f),
-            new(cx + s * 0.17f, cy + s * 0.48f), new(cx - s * 0.17f, cy + s * 0.48f));
+    /// <summary>A suit sign of size <paramref name="s"/> centred on (cx, cy).</summary>
+    private static void Suit(Picture p, char suit, float cx, float cy, float s, Color c) =>
+        Suits.Draw(p, suit, cx - s / 2, cy - s / 2, s / 128f, c);
 }

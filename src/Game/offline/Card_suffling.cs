@@ -127,7 +127,7 @@ public sealed class Card_suffling : Component
 
     public override void Awake()
     {
-        orientation_value = Prefs.GetInt(Screen_Resolation.OrientationKey) == 1 ? 1 : 0;
+        orientation_value = Screen_Resolation.OrientationFlag(Prefs);
         (smallSize, bigSize, initPos) = SizesFor(orientation_value);
         foreach (var child in GameObject.Children)
             if (child.Name.Length <= 3 && child.GetComponent<SpriteRenderer>() is { } sr) _cards.Add(sr);
@@ -575,7 +575,7 @@ public sealed class Card_suffling : Component
     public void LetsCheckForSeventh()
     {
         if (top_caller is not (2 or 4) || Team2GamePoints < -3 || Team2GamePoints > 3 || final_tram is < 1 or > 4) return;
-        char suit = CardArt.Suits[final_tram - 1];
+        char suit = CardArt.SuitLetters[final_tram - 1];
         int first = 4 * (top_caller - 1), trumps = 0;
         bool jack = false;
         foreach (var card in _cards)
@@ -591,7 +591,7 @@ public sealed class Card_suffling : Component
     private int JacksIn(int firstSlot) =>
         _cards.Count(c => c.SortingOrder >= firstSlot && c.SortingOrder <= firstSlot + 3 && c.GameObject.Name[1..] == "j");
 
-    private static int SuitIndex(string cardName) => cardName.Length < 2 ? -1 : Array.IndexOf(CardArt.Suits, cardName[0]);
+    private static int SuitIndex(string cardName) => cardName.Length < 2 ? -1 : Array.IndexOf(CardArt.SuitLetters, cardName[0]);
 
     private static int RankWeight(string rank) => rank switch
     {

@@ -1,0 +1,54 @@
+using TwentyNine.Engine;
+
+namespace TwentyNine.Tests.Offline;
+
+public class PreferenceTests
+{
+    private static void Damaged(PreferenceStore p)
+    {
+        p.SetInt("Partners_Attitude", -7);
+        p.SetInt("Point_System", 3);
+        p.SetInt("Under_Half", -1);
+        p.SetInt("Reverse_Trump", 99);
+        p.SetInt("Award3_count", -4);
+        p.SetInt("Award4_count", int.MaxValue);
+        p.SetString("Player1", "   ");
+        p.SetString("Player2", "");
+        p.SetInt("Player3", 5); // a number where a name belongs
+        p.SetString("Player4", "Dee");
+    }
+
+    [Theory]
+    [InlineData(false)] // with ORIENTATION_FLAG 9
+    [InlineData(true)]  // with ORIENTATION_FLAG stored as text
+    public void Damaged_stored_values_fall_back_and_the_table_still_deals(bool portrait)
+    {
+        var t = new OfflineTable(portrait, prefs: p =>
+        {
+            Damaged(p);
+            if (portrait) p.SetString("ORIENTATION_FLAG", "1"); else p.SetInt("ORIENTATION_FLAG", 9);
+        });
+        Assert.Equal(["East", "North", "West", "Dee"], new[] { t.Bc.player_1_name, t.Bc.player_2_name, t.Bc.player_3_name, t.Bc.player_4_name });
+        Assert.Equal(("North", "West", "Dee"), (t.Host.Text("player2NameTxt"), t.Host.Text("player3NameTxt"), t.Host.Text("player4NameTxt")));
+        Assert.Equal((0, 0, 0), (t.Bc.point_system, t.Bc.under_half, t.Bc.reverse_trump));
+        Assert.Equal(1, t.Cs.partnersAttitude); // any value but 0 is on
+        Assert.Equal(0, t.Cs.orientation_value);
+        Assert.Equal(0, t.Bc.award3_count);
+
+        t.DealBothHalves();
+        Assert.Equal(int.MaxValue, t.Bc.award4_count); // counted, not wrapped round
+        Assert.Equal(int.MaxValue, t.Prefs.GetInt("Award4_count"));
+        Assert.Equal(0, t.Prefs.GetInt("Award3_count"));
+        Assert.Equal(1, t.Bc.award6_count);
+    }
+
+    [Fact]
+    public void A_first_start_shows_the_compass_names_with_every_rule_off()
+    {
+        var t = new OfflineTable();
+        Assert.Equal(("North", "West", "South"), (t.Host.Text("player2NameTxt"), t.Host.Text("player3NameTxt"), t.Host.Text("player4NameTxt")));
+        Assert.Equal((0, 0, 0, 0), (t.Bc.point_system, t.Bc.under_half, t.Bc.reverse_trump, t.Cs.partnersAttitude));
+        Assert.True(t.Host.IsShown("newDealBtn"));
+        Assert.False(t.Host.IsShown("nextDealBtn") || t.Host.IsShown("bidWindowCanvas") || t.Host.IsShown("infoWindowCanvas"));
+    }
+}
