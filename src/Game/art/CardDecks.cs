@@ -26,7 +26,7 @@ public static class CardDecks
     public static Picture Face(int deck, string card)
     {
         if (deck is < FirstExtra or > Last) throw new ArgumentOutOfRangeException(nameof(deck));
-        if (card.Length < 2 || Array.IndexOf(CardArt.Suits, card[0]) < 0 || Array.IndexOf(CardArt.Ranks, card[1..]) < 0)
+        if (card.Length < 2 || Array.IndexOf(CardArt.SuitLetters, card[0]) < 0 || Array.IndexOf(CardArt.Ranks, card[1..]) < 0)
             throw new ArgumentException($"not a card: '{card}'", nameof(card));
         var style = Styles[deck - FirstExtra];
         return Cached($"card-face-{style.Name}-{card}", name => DrawFace(name, deck, style, card[0], card[1..]));
@@ -61,6 +61,10 @@ public static class CardDecks
         });
     }
 
+    /// <summary>A suit sign of size <paramref name="size"/> centred on (cx, cy), as the table deck draws it.</summary>
+    private static void Sign(Picture p, char suit, float cx, float cy, float size, Color c) =>
+        Suits.Draw(p, suit, cx - size / 2, cy - size / 2, size / 128f, c);
+
     private static Color Ink(Style s, char suit) => suit switch { 'c' => s.Club, 'd' => s.Diamond, 'h' => s.Heart, _ => s.Spade };
 
     private static Picture DrawFace(string name, int deck, Style s, char suit, string rank)
@@ -75,24 +79,24 @@ public static class CardDecks
         {
             // Large print: a bigger corner index and the rank itself in the middle.
             p.Text(50, 58, label, label.Length > 1 ? 66 : 84, ink, bold: true);
-            CardArt.Suit(p, suit, 50, 134, 66, ink);
+            Sign(p, suit, 50, 134, 66, ink);
             p.Text(158, 180, label, label.Length > 1 ? 120 : 150, ink, bold: true);
-            CardArt.Suit(p, suit, 158, 286, 58, ink);
+            Sign(p, suit, 158, 286, 58, ink);
             return p;
         }
         p.Text(46, 52, label, label.Length > 1 ? 58 : 70, ink, bold: true);
-        CardArt.Suit(p, suit, 46, 118, 56, ink);
+        Sign(p, suit, 46, 122, 66, ink);
         if (deck == 4) p.RoundFrame(90, 20, W - 108, H - 40, 14, 3, s.Edge);
         if (court)
         {
             p.RoundRect(94, 74, 128, 250, 14, ink.WithAlpha(0.14f))
              .RoundFrame(94, 74, 128, 250, 14, 4, ink)
              .Text(158, 168, label, 110, ink, bold: true);
-            CardArt.Suit(p, suit, 158, 262, 64, ink);
+            Sign(p, suit, 158, 264, 74, ink);
         }
         else if (rank == "1a" || deck == 2)
         {
-            CardArt.Suit(p, suit, 150, 214, rank == "1a" ? 150 : 120, ink);
+            Sign(p, suit, 150, 216, rank == "1a" ? 176 : 140, ink);
         }
         else
         {
@@ -103,7 +107,7 @@ public static class CardDecks
                 int col = i % 2, row = i / 2, rows = (n + 1) / 2;
                 float x = n % 2 == 1 && i == n - 1 ? 157 : 127 + col * 60;
                 float y = 60 + (H - 120) * (row + 0.5f) / rows;
-                CardArt.Suit(p, suit, x, y, 44, ink);
+                Sign(p, suit, x, y, 44, ink);
             }
         }
         return p;
