@@ -86,7 +86,6 @@ public static class CardDecks
         }
         p.Text(46, 52, label, label.Length > 1 ? 58 : 70, ink, bold: true);
         Sign(p, suit, 46, 122, 66, ink);
-        if (deck == 4) p.RoundFrame(90, 20, W - 108, H - 40, 14, 3, s.Edge);
         if (court)
         {
             p.RoundRect(94, 74, 128, 250, 14, ink.WithAlpha(0.14f))

@@ -306,8 +306,8 @@ public sealed class Background_change : Component
         var picture = ModelPicture(n);
         var (inSettings, onTable) = seat switch { 2 => (settingPImg2, player2Img), 3 => (settingPImg3, player3Img), _ => (settingPImg4, player4Img) };
         if (picture is null) return;
-        if (inSettings is not null) inSettings.Picture = picture;
-        if (onTable is not null) onTable.Picture = picture;
+        foreach (var image in new[] { inSettings, onTable })
+            if (image is not null) { image.Picture = picture; image.Color = Color.White; }
     }
 
     public Picture? ModelPicture(int n) => n switch

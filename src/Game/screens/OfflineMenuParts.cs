@@ -69,12 +69,12 @@ public static class OfflineMenuParts
 
     private static void BuildMenu(GameObject canvas, bool portrait, Background_change hub)
     {
-        var (w, h) = portrait ? (600f, 980f) : (600f, 640f);
+        var (w, h) = portrait ? (600f, 920f) : (600f, 600f);
         var (window, top) = Window(canvas, "menuWindowCanvas", "Menu", w, h);
         hub.menuWindowCanvas = window;
-        hub.menuLevelTxt = Ui.Label(window, "menuLevelTxt", "", 0, top + 72, w - 80, 40, 30, TableArt.Cream, bold: true);
-        Ui.Panel(window, "menuScoreTrack", 0, top + 116, Background_change.MenuBarWidth + 8, 30, BarTrack, Shapes.Rounded(308, 30, 8));
-        var bar = Ui.Panel(window, "menuScoreImg", 0, top + 116, Background_change.MenuBarWidth, 22, TableArt.Gold);
+        hub.menuLevelTxt = Ui.Label(window, "menuLevelTxt", "", 0, top + 94, w - 80, 40, 30, TableArt.Cream, bold: true);
+        Ui.Panel(window, "menuScoreTrack", 0, top + 140, Background_change.MenuBarWidth + 8, 30, BarTrack, Shapes.Rounded(308, 30, 8));
+        var bar = Ui.Panel(window, "menuScoreImg", 0, top + 140, Background_change.MenuBarWidth, 22, TableArt.Gold);
         bar.RaycastTarget = false;
         hub.menuScoreImg = bar;
 
@@ -90,8 +90,8 @@ public static class OfflineMenuParts
         for (int i = 0; i < items.Length; i++)
         {
             var (x, y, bw) = portrait
-                ? (0f, top + 200 + i * 96f, 380f)
-                : ((i % 2 == 0 ? -135f : 135f), top + 200 + (i / 2) * 92f, 250f);
+                ? (0f, top + 220 + i * 96f, 380f)
+                : ((i % 2 == 0 ? -135f : 135f), top + 210 + (i / 2) * 92f, 250f);
             WoodButton(window, items[i].Name, items[i].Text, x, y, bw, portrait ? 76 : 68, items[i].Click, 30);
         }
         WoodButton(window, "menuBackBtn", "Back", 0, h / 2 - 66, 240, 68, hub.OnMenuBackCLick, 30);
@@ -106,7 +106,7 @@ public static class OfflineMenuParts
         hub.settingWindowCanvas = window;
 
         // Names: a caption and an input field for each seat.
-        float nameX = portrait ? 0 : -300, nameTop = top + (portrait ? 120 : 110);
+        float nameX = portrait ? 0 : -280, nameTop = top + (portrait ? 150 : 110);
         Ui.Label(window, "namesTitle", "Names", nameX, nameTop - 40, 420, 40, 30, TableArt.Gold, bold: true);
         Action<string>[] onName = [hub.OnPlayer1NameInput, hub.OnPlayer2NameInput, hub.OnPlayer3NameInput, hub.OnPlayer4NameInput];
         var fields = new InputField[4];
@@ -122,19 +122,20 @@ public static class OfflineMenuParts
         (hub.settingTxtArea1, hub.settingTxtArea2, hub.settingTxtArea3, hub.settingTxtArea4) = (fields[0], fields[1], fields[2], fields[3]);
 
         // Faces of seats 2, 3, 4 with arrows that step them.
-        float faceY = portrait ? nameTop + 370 : nameTop + 370;
+        float faceY = nameTop + (portrait ? 380 : 370);
         Ui.Label(window, "facesTitle", "Faces", nameX, faceY - 100, 420, 40, 30, TableArt.Gold, bold: true);
         Action<int>[] onFace = [hub.OnPlayer2ImgChange, hub.OnPlayer3ImgChange, hub.OnPlayer4ImgChange];
         var faces = new Image[3];
         for (int k = 0; k < 3; k++)
         {
-            float x = nameX + (k - 1) * (portrait ? 220 : 200);
-            Ui.Panel(window, $"settingPFrame{k + 2}", x, faceY, 108, 108, new Color(0, 0, 0, 0.35f), Shapes.Rounded(108, 108, 16));
-            faces[k] = Ui.Image(window, $"settingPImg{k + 2}", null, x, faceY, 100, 100);
-            Ui.Label(window, $"settingPCaption{k + 2}", SeatCaptions[k + 1], x, faceY + 74, 170, 36, 24, TableArt.Cream);
+            float x = nameX + (k - 1) * (portrait ? 210 : 180);
+            Ui.Panel(window, $"settingPFrame{k + 2}", x, faceY, 96, 96, new Color(0, 0, 0, 0.35f), Shapes.Rounded(96, 96, 16));
+            // Clear until a face picture is put in.
+            faces[k] = Ui.Image(window, $"settingPImg{k + 2}", null, x, faceY, 88, 88, Color.Clear);
+            Ui.Label(window, $"settingPCaption{k + 2}", SeatCaptions[k + 1], x, faceY + 70, 170, 36, 24, TableArt.Cream);
             var step = onFace[k];
-            Arrow(window, $"settingP{k + 2}LeftBtn", OfflineIcons.ArrowLeft, x - 76, faceY, () => step(-1));
-            Arrow(window, $"settingP{k + 2}RightBtn", OfflineIcons.ArrowRight, x + 76, faceY, () => step(1));
+            Arrow(window, $"settingP{k + 2}LeftBtn", OfflineIcons.ArrowLeft, x - 66, faceY, () => step(-1));
+            Arrow(window, $"settingP{k + 2}RightBtn", OfflineIcons.ArrowRight, x + 66, faceY, () => step(1));
         }
         (hub.settingPImg2, hub.settingPImg3, hub.settingPImg4) = (faces[0], faces[1], faces[2]);
 
@@ -151,7 +152,7 @@ public static class OfflineMenuParts
         var pairs = new Button[8];
         for (int k = 0; k < rules.Length; k++)
         {
-            float y = ruleTop + 18 + k * (portrait ? 84 : 80);
+            float y = ruleTop + 18 + k * (portrait ? 90 : 80);
             var set = rules[k].Set;
             Ui.Label(window, $"settingRuleCaption{k + 1}", rules[k].Caption, ruleX - 120, y, 300, 50, 27, TableArt.Cream, TextAlign.Left);
             pairs[2 * k] = WoodButton(window, rules[k].Off, "Off", ruleX + 110, y, 110, 58, () => set(0), 26);
@@ -167,16 +168,16 @@ public static class OfflineMenuParts
 
     private static void BuildAppearance(GameObject canvas, bool portrait, Background_change hub)
     {
-        var (w, h) = portrait ? (680f, 1080f) : (1040f, 660f);
+        var (w, h) = portrait ? (680f, 980f) : (1040f, 660f);
         var (window, top) = Window(canvas, "appearanceWindowCanvas", "Appearance", w, h);
         hub.appearanceWindowCanvas = window;
 
-        Ui.Label(window, "boardTitle", "Board", 0, top + 70, 400, 40, 30, TableArt.Gold, bold: true);
+        Ui.Label(window, "boardTitle", "Board", 0, top + 104, 400, 40, 30, TableArt.Gold, bold: true);
         var themes = new Button[4];
         var (tw, th) = portrait ? (280f, 190f) : (220f, 150f);
         for (int k = 0; k < 4; k++)
         {
-            var (x, y) = portrait ? ((k % 2 == 0 ? -150f : 150f), top + 200 + (k / 2) * 210f) : (-360f + k * 240, top + 180);
+            var (x, y) = portrait ? ((k % 2 == 0 ? -150f : 150f), top + 220 + (k / 2) * 210f) : (-360f + k * 240, top + 200);
             int value = k + 1;
             var b = ChoiceButton(window, $"back{value}Btn", x, y, tw, th, () => hub.OnMenuSelectBackClicked(value));
             // The thumbnail is the wide board, whichever shape the table has.
@@ -186,7 +187,7 @@ public static class OfflineMenuParts
         }
         (hub.back1Btn, hub.back2Btn, hub.back3Btn, hub.back4Btn) = (themes[0], themes[1], themes[2], themes[3]);
 
-        float cardsTop = portrait ? top + 560 : top + 300;
+        float cardsTop = portrait ? top + 560 : top + 318;
         Ui.Label(window, "cardTitle", "Cards", 0, cardsTop, 400, 40, 30, TableArt.Gold, bold: true);
         var decks = new Button[4];
         var (cw, ch) = portrait ? (140f, 200f) : (130f, 186f);
@@ -195,7 +196,7 @@ public static class OfflineMenuParts
             float x = (k - 1.5f) * (portrait ? 156 : 170);
             int value = k + 1;
             var b = ChoiceButton(window, $"card{value}Btn", x, cardsTop + 30 + ch / 2, cw, ch, () => hub.OnMenuSelectCardClicked(value));
-            Ui.Image(b.GameObject, "Image", CardArt.Face(value, "hj"), 0, 0, cw - 16, (cw - 16) * CardArt.PixelHeight / CardArt.PixelWidth);
+            Ui.Image(b.GameObject, "Image", CardArt.Face(value, "dj"), 0, 0, cw - 16, (cw - 16) * CardArt.PixelHeight / CardArt.PixelWidth);
             decks[k] = b;
         }
         (hub.card1Btn, hub.card2Btn, hub.card3Btn, hub.card4Btn) = (decks[0], decks[1], decks[2], decks[3]);
@@ -221,17 +222,22 @@ public static class OfflineMenuParts
 
     private static void BuildStatistics(GameObject canvas, bool portrait, Background_change hub)
     {
-        var (w, h) = portrait ? (620f, 640f) : (640f, 580f);
+        var (w, h) = portrait ? (620f, 560f) : (640f, 540f);
         var (window, top) = Window(canvas, "statisticsWindowCanvas", "Statistics", w, h);
         hub.statisticsWindowCanvas = window;
-        hub.statisticsTxt = Ui.Label(window, "statisticsTxt", "", 0, top + 60 + 165, w - 100, 330, 29, TableArt.Cream, TextAlign.Left);
+        // Between the title and the Back button.
+        hub.statisticsTxt = Ui.Label(window, "statisticsTxt", "", 0, (top + 80 + h / 2 - 100) / 2, w - 100, h - 200, 29, TableArt.Cream, TextAlign.Left);
         WoodButton(window, "statisticsBackBtn", "Back", 0, h / 2 - 62, 240, 68, hub.OnMenuStatisticsBackClick, 30);
     }
+
+    /// <summary>Where a game over's windows sit: over the table's centre, as its other windows do.</summary>
+    private static Vector3 TableCentre(bool portrait) => portrait ? new(0, 80, 0) : new(83, -30, 0);
 
     private static void BuildLevel(GameObject canvas, bool portrait, Background_change hub)
     {
         var (w, h) = portrait ? (620f, 460f) : (620f, 400f);
         var (window, top) = Window(canvas, "levelWindowCanvas", "Level up", w, h);
+        window.LocalPosition = TableCentre(portrait);
         hub.levelWindowCanvas = window;
         hub.levelUpgradeTxt = Ui.Label(window, "levelUpgradeTxt", "", 0, top + 60 + (h - 200) / 2, w - 80, h - 200, 32, TableArt.Cream, bold: true);
         WoodButton(window, "levelBackBtn", "Home", -130, h / 2 - 66, 220, 68, hub.OnLevelChangeBackClick, 30);
@@ -242,6 +248,7 @@ public static class OfflineMenuParts
     {
         var (w, h) = portrait ? (620f, 460f) : (620f, 400f);
         var (window, top) = Window(canvas, "awardWindowCanvas", "New award", w, h);
+        window.LocalPosition = TableCentre(portrait);
         hub.awardWindowCanvas = window;
         hub.awardGotTxt = Ui.Label(window, "awardGotTxt", "", 0, top + 60 + (h - 200) / 2, w - 80, h - 200, 32, TableArt.Cream, bold: true);
         WoodButton(window, "awardBackBtn", "Home", -130, h / 2 - 66, 220, 68, hub.OnAwardBackClick, 30);
