@@ -1,0 +1,74 @@
+using System.Runtime.InteropServices;
+
+namespace TwentyNine.Engine.Desktop;
+
+/// <summary>Checks what a window needs (a display, a font), then runs the game's window until it ends.</summary>
+public static partial class DesktopHost
+{
+    public const int ExitNoDisplay = 3, ExitNoFont = 4, ExitNoWindow = 5;
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    /// <summary>True when a window can be opened: an X or Wayland display is named, or the offscreen mode was asked for.</summary>
+    public static bool HasDisplay(DesktopOptions options) =>
+        options.Offscreen
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Runs the window; the runtime's screens and services must be registered. Returns the exit code.</summary>
+    public static int Run(Runtime app, DesktopOptions options, int startScreen)
+    {
+        if (!HasDisplay(options))
+        {
+            Console.Error.WriteLine("No display: neither DISPLAY nor WAYLAND_DISPLAY is set, so no window can be opened.");
+            Console.Error.WriteLine("Start the game on a desktop (X11 or Wayland), or draw without a window: --offscreen --screenshot FILE.");
+            return ExitNoDisplay;
+        }
+        var fonts = FontFinder.Find(options.FontFile, out var problem, out var warning);
+        if (fonts is null)
+        {
+            Console.Error.WriteLine(problem);
+            return ExitNoFont;
+        }
+        if (warning is not null) Console.Error.WriteLine(warning);
+
+        if (options.Offscreen)
+        {
+            // SDL reads the process environment itself, which Environment.SetEnvironmentVariable does not change.
+            Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
+            if (OperatingSystem.IsLinux()) SetEnv("SDL_VIDEODRIVER", "offscreen", 1);
+        }
+
+        DesktopGame game;
+        try
+        {
+            game = new DesktopGame(app, options, fonts, startScreen);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Console.Error.WriteLine($"Could not open a window: {e.Message}");
+            return ExitNoWindow;
+        }
+        using (game)
+        {
+            // SDL falls back to a driver with no screen when the named display cannot be reached.
+            var driver = SdlNative.VideoDriver();
+            if (!options.Offscreen && driver is "offscreen" or "dummy" or "evdev")
+            {
+                Console.Error.WriteLine($"No display: the display named by DISPLAY or WAYLAND_DISPLAY could not be reached (SDL chose '{driver}').");
+                return ExitNoDisplay;
+            }
+            try
+            {
+                game.Run();
+            }
+            catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException)
+            {
+                Console.Error.WriteLine($"Could not open a window: {e.Message}");
+                return ExitNoWindow;
+            }
+            return game.ExitCode;
+        }
+    }
+}

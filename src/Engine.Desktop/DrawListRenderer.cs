@@ -1,0 +1,162 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace TwentyNine.Engine.Desktop;
+
+/// <summary>Draws the engine's draw list with a sprite batch: quads, text and clip rectangles (as scissor tests).</summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly TextureCache _textures;
+    private readonly FontText _text;
+    private readonly Texture2D _white;
+    private readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly Stack<Rectangle> _clips = new();
+
+    public DrawListRenderer(GraphicsDevice device, TextureCache textures, FontText text)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _textures = textures;
+        _text = text;
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData([XColor.White]);
+    }
+
+    /// <summary>Straight-alpha engine colour to the premultiplied colour the batch expects.</summary>
+    public static XColor Premultiplied(Color c)
+    {
+        float a = Math.Clamp(c.A, 0, 1);
+        return new XColor(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
+    }
+
+    public void Draw(IReadOnlyList<DrawCommand> commands, int width, int height)
+    {
+        _clips.Clear();
+        var full = new Rectangle(0, 0, width, height);
+        Begin(null);
+        foreach (var c in commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawKind.Quad: Quad(c); break;
+                case DrawKind.Text: Text(c); break;
+                case DrawKind.PushClip:
+                    var r = Rectangle.Intersect(_clips.Count > 0 ? _clips.Peek() : full, PixelRect(c.Center, c.Size));
+                    _clips.Push(r);
+                    _batch.End();
+                    Begin(r);
+                    break;
+                case DrawKind.PopClip:
+                    if (_clips.Count == 0) break;
+                    _clips.Pop();
+                    _batch.End();
+                    Begin(_clips.Count > 0 ? _clips.Peek() : null);
+                    break;
+            }
+        }
+        _batch.End();
+        _textures.EndFrame();
+    }
+
+    private static Rectangle PixelRect(System.Numerics.Vector2 center, System.Numerics.Vector2 size)
+    {
+        int x0 = (int)MathF.Floor(center.X - size.X / 2), y0 = (int)MathF.Floor(center.Y - size.Y / 2);
+        int x1 = (int)MathF.Ceiling(center.X + size.X / 2), y1 = (int)MathF.Ceiling(center.Y + size.Y / 2);
+        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void Begin(Rectangle? clip)
+    {
+        if (clip is { } r) _device.ScissorRectangle = r;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            clip is null ? RasterizerState.CullNone : _scissor);
+    }
+
+    private void Quad(DrawCommand c)
+    {
+        if (c.Color.A <= 0 || c.Fill <= 0 || c.Size.X <= 0 || c.Size.Y <= 0) return;
+        var color = Premultiplied(c.Color);
+        var center = new XVector2(c.Center.X, c.Center.Y);
+        float fill = Math.Min(1, c.Fill);
+
+        if (fill < 1 && c.FillMethod == FillMethod.Radial)
+        {
+            if (_textures.Radial(c.Picture, fill) is { } rt)
+                _batch.Draw(rt, center, null, color, c.Rotation, new XVector2(rt.Width / 2f, rt.Height / 2f),
+                    new XVector2(c.Size.X / rt.Width, c.Size.Y / rt.Height), SpriteEffects.None, 0);
+            return;
+        }
+
+        var tex = c.Picture is null ? _white : _textures.Get(c.Picture);
+        if (tex is null) return;
+        int tw = tex.Width, th = tex.Height;
+        if (fill >= 1)
+        {
+            _batch.Draw(tex, center, null, color, c.Rotation, new XVector2(tw / 2f, th / 2f),
+                new XVector2(c.Size.X / tw, c.Size.Y / th), SpriteEffects.None, 0);
+            return;
+        }
+
+        float cos = MathF.Cos(c.Rotation), sin = MathF.Sin(c.Rotation);
+        XVector2 Turn(float x, float y) => new(x * cos - y * sin, x * sin + y * cos);
+        if (c.FillMethod == FillMethod.Vertical)
+        {
+            // Filled from the bottom edge up.
+            int top = Math.Min(th - 1, (int)MathF.Floor(th * (1 - fill)));
+            var src = new Rectangle(0, top, tw, th - top);
+            _batch.Draw(tex, center + Turn(0, c.Size.Y / 2), src, color, c.Rotation, new XVector2(tw / 2f, src.Height),
+                new XVector2(c.Size.X / tw, c.Size.Y * fill / src.Height), SpriteEffects.None, 0);
+        }
+        else
+        {
+            // Filled from the left edge.
+            int w = Math.Max(1, (int)MathF.Ceiling(tw * fill));
+            var src = new Rectangle(0, 0, w, th);
+            _batch.Draw(tex, center + Turn(-c.Size.X / 2, 0), src, color, c.Rotation, new XVector2(0, th / 2f),
+                new XVector2(c.Size.X * fill / w, c.Size.Y / th), SpriteEffects.None, 0);
+        }
+    }
+
+    private void Text(DrawCommand c)
+    {
+        if (c.Lines is not { Length: > 0 } lines || c.Color.A <= 0 || c.FontPixels <= 0) return;
+        var font = _text.Font(c.FontPixels, c.Bold);
+        var color = Premultiplied(c.Color);
+        float lineHeight = font.LineHeight;
+        float left = c.Center.X - c.Size.X / 2, right = c.Center.X + c.Size.X / 2;
+        float top = c.Center.Y - c.Size.Y / 2, bottom = c.Center.Y + c.Size.Y / 2;
+        float block = lines.Length * lineHeight;
+        float y = c.Align switch
+        {
+            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => top,
+            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => bottom - block,
+            _ => c.Center.Y - block / 2,
+        };
+        foreach (var line in lines)
+        {
+            if (line.Length > 0)
+            {
+                float w = _text.Width(line, c.FontPixels, c.Bold);
+                float x = c.Align switch
+                {
+                    TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => left,
+                    TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => right - w,
+                    _ => c.Center.X - w / 2,
+                };
+                font.DrawText(_batch, line, new XVector2(MathF.Round(x), MathF.Round(y)), color);
+            }
+            y += lineHeight;
+        }
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _white.Dispose();
+        _scissor.Dispose();
+    }
+}
