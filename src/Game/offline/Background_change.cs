@@ -1,7 +1,9 @@
 using TwentyNine.App;
 using TwentyNine.Art;
 using TwentyNine.Engine;
+using TwentyNine.OfflinePlay;
 using GameScreens = TwentyNine.Screens.GameScreens;
+using OfflineScreen = TwentyNine.Screens.OfflineScreen;
 
 namespace TwentyNine.Offline;
 
@@ -93,6 +95,8 @@ public sealed class Background_change : Component
 
     // ---- components and sound
     public Card_suffling? card_suffling;
+    public Tram_control? tram_control;
+    public Play? play;
     public GameUtil? gameUtil;
     public AudioClip? warning;
     /// <summary>The help window's links and the service identifiers, from the host's settings.</summary>
@@ -161,7 +165,7 @@ public sealed class Background_change : Component
 
     // ==== sound
 
-    /// <summary>Mutes or sounds every source of the table: the dealer's, this one's and each card's.</summary>
+    /// <summary>Mutes or sounds every source of the table: the dealer's and the trick loop's, the trump card's, this one's and each card's.</summary>
     public void SetSound()
     {
         float volume = sound != 0 ? 0f : 1f;
@@ -172,10 +176,27 @@ public sealed class Background_change : Component
     private IEnumerable<AudioSource> TableSources()
     {
         if (_source is not null) yield return _source;
-        if (card_suffling?.GetComponent<AudioSource>() is { } cs) yield return cs;
-        if (card_suffling is not null)
-            foreach (var card in card_suffling.GameObject.Children)
-                if (card.Name.Length <= 3 && card.GetComponent<AudioSource>() is { } s) yield return s;
+        foreach (var owner in new Component?[] { card_suffling, tram_control, play })
+            if (owner is not null)
+                foreach (var source in owner.GameObject.Components.OfType<AudioSource>()) yield return source;
+        foreach (var card in Cards())
+            if (card.GetComponent<AudioSource>() is { } s) yield return s;
+    }
+
+    /// <summary>The card objects: the children of the card parent with names of at most 3 characters.</summary>
+    private IEnumerable<GameObject> Cards()
+    {
+        var parent = card_suffling?.GameObject ?? Find(OfflineScreen.CardParent);
+        if (parent is null) yield break;
+        foreach (var card in parent.Children)
+            if (card.Name.Length <= 3) yield return card;
+    }
+
+    /// <summary>The card backs follow the theme and the faces the deck: every card and the trump card pick theirs again.</summary>
+    private void RedrawCards()
+    {
+        foreach (var card in Cards()) card.GetComponent<Control>()?.ChangeImage();
+        tram_control?.ChangeImage();
     }
 
     public void OnSoundBtnClick()
@@ -336,6 +357,8 @@ public sealed class Background_change : Component
     {
         reverse_trump = value;
         Prefs.SetInt(ReverseTrumpKey, value);
+        // Turning the rule off also takes back a reverse order chosen for this deal.
+        if (value == 0 && tram_control is not null) tram_control.reverse_trump = false;
         DrawPair(settingRevOffBtn, settingRevOnBtn, value);
     }
 
@@ -369,6 +392,7 @@ public sealed class Background_change : Component
         Prefs.SetInt(BackgroundKey, value);
         if (boardImg is not null) boardImg.Picture = BoardPicture(value) ?? boardImg.Picture;
         card_suffling?.ChangeGui();
+        RedrawCards();
         TintChoice([back1Btn, back2Btn, back3Btn, back4Btn], value);
     }
 
@@ -376,6 +400,7 @@ public sealed class Background_change : Component
     {
         card_deck_choice = value;
         Prefs.SetInt(CardDeckKey, value);
+        RedrawCards();
         TintChoice([card1Btn, card2Btn, card3Btn, card4Btn], value);
     }
 

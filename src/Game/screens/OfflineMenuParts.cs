@@ -21,10 +21,15 @@ public static class OfflineMenuParts
     public static readonly string[] SeatCaptions = ["You", "Right", "Partner", "Left"];
     private static readonly string[] ThemeCaptions = ["Wood", "Black", "Blue", "Red"];
 
-    /// <summary>Builds the menu side on the table's canvas and wires it to the hub; call it after the table's own windows.</summary>
+    /// <summary>
+    /// Builds the menu side on the table's canvas and wires it to the hub; call it last, after the table's
+    /// windows and trick parts, so its windows lie over theirs and the hub finds the trump card and trick loop.
+    /// </summary>
     public static void Build(Runtime app, GameObject canvas, bool portrait, Background_change hub, Card_suffling cs)
     {
         hub.card_suffling = cs;
+        hub.play = cs.GetComponent<OfflinePlay.Play>();
+        hub.tram_control = app.FindComponent<Tram_control>();
         hub.GameObject.AddComponent<AudioSource>();
         hub.boardImg = hub.GetComponent<SpriteRenderer>();
         hub.warning = MenuSounds.Warning;
