@@ -30,8 +30,6 @@ public static class BoardThemes
     /// <summary>The theme a stored value shows: 2, 3 and 4 are themselves, anything else is the wood theme.</summary>
     public static int Normalize(int background) => background is >= 2 and <= 4 ? background : 1;
 
-    public static string ThemeName(int background) => Palettes[Normalize(background) - 1].Name;
-
     /// <summary>The board: planks round a felt at the table's centre, as the wood board draws it.</summary>
     public static Picture Board(int background, bool portrait)
     {
