@@ -18,6 +18,7 @@ public sealed class Background_change : Component
     public const string PointSystemKey = "Point_System", UnderHalfKey = "Under_Half", ReverseTrumpKey = "Reverse_Trump";
     public const string SoundKey = "Sound", BackgroundKey = "Background", CardDeckKey = "Card_deck_choice";
     public const string Award3Key = "Award3_count", Award4Key = "Award4_count";
+    public const string SavedGameKey = "save_game";
     public const string ProgressKey = "Save_progress", WinKey = "Win", LoseKey = "Lose", AwardCountKey = "No_of_award";
 
     /// <summary>Compass names: what a seat is called when no name is stored.</summary>
@@ -608,6 +609,6 @@ public sealed class Background_change : Component
         Screens.Load(GameScreens.Home);
     }
 
-    // Marks that no saved game is to be resumed, once the saved game joins the table.
-    private static void NoGameToResume() { }
+    /// <summary>Marks that no saved game is to be resumed (what the saved game's on_zero does), so the next screen starts afresh.</summary>
+    private void NoGameToResume() => Prefs.SetInt(SavedGameKey, 0);
 }

@@ -253,8 +253,9 @@ public class SettingsTests
         var t = Open(true);
         t.Bc.progress = 600;
         if (award) { t.Bc.award1 = 1; t.Bc.award_check(); } else t.Bc.level_change_check();
+        t.Prefs.SetInt("save_game", 1);
         t.Host.Click(button);
-        Assert.Equal(0, t.Host.App.Screens.Current);
+        Assert.Equal((0, 0), (t.Host.App.Screens.Current, t.Prefs.GetInt("save_game")));
     }
 
     [Fact]
