@@ -18,11 +18,11 @@ public static class BoardThemes
         new("wood", Color.Hex("#6B4226"), Color.Hex("#5A3520"), Color.Hex("#3E2413"), Color.Hex("#1F6B3A"), Color.Hex("#2E8A50"),
             Color.Hex("#3E2413"), Color.Hex("#6B4226"), TableArt.Gold, Color.Hex("#4A2A15"), Color.Hex("#9C6235"), Color.Hex("#B47845")),
         new("black", Color.Hex("#2A2A2E"), Color.Hex("#1E1E22"), Color.Hex("#0E0E10"), Color.Hex("#33363B"), Color.Hex("#4A4E55"),
-            Color.Hex("#0E0E10"), Color.Hex("#2A2A2E"), Color.Hex("#C0C4CC"), Color.Hex("#0E0E10"), Color.Hex("#4A4D55"), Color.Hex("#62656E")),
+            Color.Hex("#0E0E10"), Color.Hex("#2A2A2E"), Color.Hex("#C0C4CC"), Color.Hex("#000000"), Color.Hex("#17181C"), Color.Hex("#2C2E34")),
         new("blue", Color.Hex("#163A66"), Color.Hex("#102C4F"), Color.Hex("#0B213D"), Color.Hex("#1E5AA8"), Color.Hex("#3C7BD0"),
-            Color.Hex("#0B213D"), Color.Hex("#163A66"), Color.Hex("#9CC8FF"), Color.Hex("#0B213D"), Color.Hex("#2F6DB5"), Color.Hex("#4A88CF")),
+            Color.Hex("#0B213D"), Color.Hex("#163A66"), Color.Hex("#9CC8FF"), Color.Hex("#061326"), Color.Hex("#0F3460"), Color.Hex("#1D4E89")),
         new("red", Color.Hex("#6E1A22"), Color.Hex("#56131A"), Color.Hex("#3D0A0F"), Color.Hex("#A32632"), Color.Hex("#C8404D"),
-            Color.Hex("#3D0A0F"), Color.Hex("#6E1A22"), Color.Hex("#F3B3B9"), Color.Hex("#3D0A0F"), Color.Hex("#A8323E"), Color.Hex("#C24A56")),
+            Color.Hex("#3D0A0F"), Color.Hex("#6E1A22"), Color.Hex("#F3B3B9"), Color.Hex("#2E060A"), Color.Hex("#5E0F17"), Color.Hex("#7A1E28")),
     ];
 
     private static readonly Dictionary<string, Picture> Cache = new();
