@@ -16,18 +16,23 @@ public sealed record TrickParts(Play Play, Tram_control Tram, arrow_control Arro
 /// </summary>
 public static class OfflineTrickParts
 {
+    /// <summary>Adds the trick parts to the table whose object is the card parent.</summary>
+    /// <param name="links">The table members not in this tree yet (the saved game among them); a new set when null.</param>
     /// <param name="deckFace">A card's face in deck 2-4 (deck 1 is the picture the card object carries); null keeps deck 1's.</param>
-    /// <param name="back">Card back 1-4; null uses the trick art's backs.</param>
-    public static TrickParts Build(Runtime app, bool portrait, GameObject cardParent, GameObject canvas,
-        IOfflineTable table, IOfflineHub hub, GameUtil gameUtil,
+    /// <param name="back">Card back 1-4; null uses the table's back and the trick art's others.</param>
+    public static TrickParts Build(Runtime app, bool portrait, Card_suffling table, Background_change hub, GameObject canvas,
+        GameUtil gameUtil, TableLinks? links = null,
         Func<int, string, Picture?>? deckFace = null, Func<int, Picture?>? back = null)
     {
-        back ??= TrickArt.Back;
+        links ??= new TableLinks();
+        back ??= n => n == 1 ? CardArt.Back() : TrickArt.Back(n);
+        var cardParent = table.GameObject;
         var play = cardParent.AddComponent<Play>();
-        cardParent.AddComponent<AudioSource>();
+        if (cardParent.GetComponent<AudioSource>() is null) cardParent.AddComponent<AudioSource>();
         play.card_suffling = table;
         play.background_change = hub;
         play.gameUtil = gameUtil;
+        play.links = links;
         (play.no_no_no, play.hit, play.click, play.grab) = (TrickArt.WrongMove(), TrickArt.TrumpRequest(), TrickArt.CardClick(), TrickArt.Gather());
 
         // The cross mark lies over the human's card on the table (a world object, so it follows the camera).
@@ -40,6 +45,7 @@ public static class OfflineTrickParts
         play.crossBtn = cross;
 
         var tram = BuildTrumpCard(app, portrait, table, hub, play, back);
+        tram.links = links;
         play.tram_control = tram;
         BuildTrumpWindow(canvas, portrait, tram);
         BuildRefusalWindow(canvas, tram);
@@ -56,6 +62,7 @@ public static class OfflineTrickParts
             c.tram_control = tram;
             c.background_change = hub;
             c.click = TrickArt.CardClick();
+            c.links = links;
             var own = card.GetComponent<SpriteRenderer>()?.Picture;
             c.card_deck2 = deckFace?.Invoke(2, card.Name) ?? own;
             c.card_deck3 = deckFace?.Invoke(3, card.Name) ?? own;
@@ -78,13 +85,13 @@ public static class OfflineTrickParts
         return new TrickParts(play, tram, arrow, controls);
     }
 
-    private static Tram_control BuildTrumpCard(Runtime app, bool portrait, IOfflineTable table, IOfflineHub hub, Play play, Func<int, Picture?> back)
+    private static Tram_control BuildTrumpCard(Runtime app, bool portrait, Card_suffling table, Background_change hub, Play play, Func<int, Picture?> back)
     {
         var card = app.CreateObject("TrumpCard");
         // Landscape: left of the table; portrait places itself above the table.
         card.LocalPosition = new Vector3(-2.2f, 0.4f, 0f);
         var sprite = card.AddComponent<SpriteRenderer>();
-        sprite.Size = portrait ? new Vector2(0.7f, 0.98f) : new Vector2(1.0f, 1.4f);
+        sprite.Size = portrait ? new Vector2(0.9f, 1.29f) : new Vector2(1.2f, 1.72f);
         sprite.SortingOrder = 80;
         sprite.Picture = back(1);
         card.AddComponent<AudioSource>();
