@@ -43,7 +43,14 @@ public sealed class TrickFixture
         Assert.Same(Play.links, Tram.links);
         Play.links.save = Save;
         Assert.Equal(Names, CardParent.Children.Where(OfflineCards.IsCard).Select(c => c.Name));
+        MarkLayout();
     }
+
+    /// <summary>Marks the table's record of the slots; a later <c>allingment</c> writes it again.</summary>
+    public void MarkLayout() => Array.Fill(Table.cardno, -1);
+
+    /// <summary>The hands were laid out again since the last mark.</summary>
+    public bool LaidOut => Table.cardno.Any(v => v != -1);
 
     public GameObject Card(string name) => CardParent.Child(name);
     public int Slot(string name) => OfflineCards.Slot(Card(name));
