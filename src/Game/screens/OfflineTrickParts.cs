@@ -138,7 +138,7 @@ public static class OfflineTrickParts
     {
         float w = portrait ? 540 : 492, h = portrait ? 580 : 530;
         // The frame is drawn at the width the reverse-trump rule gives when the screen opens.
-        bool wide = canvas.App.Prefs.GetInt("Reverse_Trump") == 1;
+        bool wide = canvas.App.Prefs.GetInt(Background_change.ReverseTrumpKey) == 1;
         float frameW = wide ? (portrait ? 720 : 656) : w;
         var (window, img) = Window(canvas, "setTrumpWindow", "setTrumpWindowImg", frameW, h);
         tram.setTrumpWindow = window;
