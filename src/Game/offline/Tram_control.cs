@@ -19,9 +19,9 @@ public sealed class Tram_control : Component, ITapHandler
     public GameObject? setTrumpBtn;
     public GameObject? clubBtn, diamondBtn, heartBtn, spadeBtn, seventhBtn, jokerBtn;
     public GameObject? reverseBtn;
-    public IOfflineTable card_suffling = null!;
+    public Card_suffling card_suffling = null!;
     public Play play = null!;
-    public IOfflineHub background_change = null!;
+    public Background_change background_change = null!;
     public Picture? defaultsprite;
     public Picture? spriteImage1, spriteImage2, spriteImage3, spriteImage4;
     public Picture? sprite_club, sprite_diamond, sprite_heart, sprite_spade;
@@ -44,6 +44,26 @@ public sealed class Tram_control : Component, ITapHandler
     public bool tram_show_by_you;
     public bool seven_tram;
     public bool reverse_trump;
+
+    internal TableLinks links = new();
+    private bool _tableChoosing, _tableSeventh;
+
+    /// <summary>
+    /// The table still keeps the human's pending trump choice and the seventh-card choice in fields of its
+    /// own; follow their changes into <see cref="temp"/> and <see cref="seven_tram"/>, and hand the human's
+    /// committed choice back to them.
+    /// </summary>
+    private void FollowTableFields()
+    {
+        if (card_suffling.HumanChoosingTrump != _tableChoosing) temp = _tableChoosing = card_suffling.HumanChoosingTrump;
+        if (card_suffling.SeventhCardTrump != _tableSeventh) seven_tram = _tableSeventh = card_suffling.SeventhCardTrump;
+    }
+
+    private void HandChoiceToTable()
+    {
+        card_suffling.HumanChoosingTrump = _tableChoosing = temp;
+        if (seven_tram) card_suffling.SeventhCardTrump = _tableSeventh = true;
+    }
 
     public override void Awake()
     {
@@ -95,6 +115,7 @@ public sealed class Tram_control : Component, ITapHandler
 
     public override void Update()
     {
+        FollowTableFields();
         SetImage();
         SetTrumpWindowUI();
         TrumpCantWindowUI();
@@ -193,6 +214,7 @@ public sealed class Tram_control : Component, ITapHandler
                 break;
         }
         tempTrumpSelect = 0;
+        HandChoiceToTable();
     }
 
     /// <summary>The human asks to see the hidden trump.</summary>
@@ -246,9 +268,5 @@ public sealed class Tram_control : Component, ITapHandler
         Autosave();
     }
 
-    private void Autosave()
-    {
-        if (card_suffling.start_game) card_suffling.save.on_quit_click();
-        else card_suffling.save.on_zero();
-    }
+    private void Autosave() => links.Autosave(card_suffling.start_game);
 }

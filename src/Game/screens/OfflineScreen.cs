@@ -59,6 +59,7 @@ public static class OfflineScreen
         BuildDealButtons(canvas, layout, table);
         BuildBidWindow(canvas, layout, table);
         BuildInfoWindow(canvas, layout, portrait, table);
+        OfflineTrickParts.Build(app, portrait, table, hub, canvas, util, deckFace: CardArt.Face, back: CardArt.Back);
         OfflineMenuParts.Build(app, canvas, portrait, hub, table);
     }
 

@@ -262,22 +262,16 @@ public class SettingsTests
     public void Theme_and_deck_make_the_cards_and_the_trump_card_pick_again_and_rule_R_off_takes_back_the_reverse_order()
     {
         var t = Open();
-        // The trick parts, held still: only their pictures and flags are looked at here.
-        var tram = t.Host.App.CreateObject("TrumpCard").AddComponent<Tram_control>();
-        tram.Enabled = false;
-        (tram.spriteImage1, tram.spriteImage2, tram.spriteImage3, tram.spriteImage4) = (CardArt.Back(1), CardArt.Back(2), CardArt.Back(3), CardArt.Back(4));
-        var card = t.Host.Get("Play Card").Child("hj").AddComponent<Control>();
-        card.Enabled = false;
-        card.card_deck3 = CardArt.Face(3, "hj");
-        (card.spriteImage1, card.spriteImage2, card.spriteImage3, card.spriteImage4) = (tram.spriteImage1, tram.spriteImage2, tram.spriteImage3, tram.spriteImage4);
-        t.Bc.tram_control = tram;
+        var tram = t.Host.Get("TrumpCard").Require<Tram_control>();
+        var card = t.Host.Get("Play Card").Child("hj").Require<Control>();
+        Assert.Same(tram, t.Bc.tram_control);
 
         t.Host.Click("menuBtn");
         t.Host.Click("menuAppearanceBtn");
         t.Host.Click("back3Btn");
         t.Host.Click("card3Btn");
         Assert.Equal((CardArt.Back(2), CardArt.Back(2)), (card.spriteImage, tram.defaultsprite)); // backs 2 and 3 cross over
-        Assert.Equal(card.card_deck3, card.defaultsprite);
+        Assert.Equal(CardArt.Face(3, "hj"), card.defaultsprite);
         t.Host.Click("appearanceBackBtn");
 
         t.Host.Click("menuSettingBtn");
@@ -285,5 +279,15 @@ public class SettingsTests
         tram.reverse_trump = true;
         t.Host.Click("settingRevOffBtn");
         Assert.False(tram.reverse_trump);
+    }
+
+    [Fact]
+    public void The_sound_switch_reaches_the_trump_card_the_trick_loop_and_every_card()
+    {
+        var t = Open();
+        var tram = t.Host.Get("TrumpCard").Require<Tram_control>();
+        t.Host.Click("soundBtn");
+        Assert.All(new[] { tram.GameObject, t.Host.Get("Play Card"), t.Host.Get("Play Card").Child("s7") },
+            o => Assert.All(o.Components.OfType<AudioSource>(), a => Assert.Equal(0f, a.Volume)));
     }
 }
