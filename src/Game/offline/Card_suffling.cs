@@ -734,14 +734,23 @@ public sealed class Card_suffling : Component
         if (bidTxtBtn is not null) bidTxtBtn.Picture = BoardThemes.Button(theme, bidTxtBtn.Width, bidTxtBtn.Height);
     }
 
+    // The trick loop's and the trump card's windows are themed too; the trump-choice window's frame is not.
     private Image?[] ThemedFrames() =>
         [singleValidWindowImg, singleNoValidWindowImg, abandonedWindowImg, marriageWindowImg, seventhYouWindowImg,
-         seventhOtherWindowImg, infoWindowImg, restartWindowImg, quitWindowImg];
+         seventhOtherWindowImg, infoWindowImg, restartWindowImg, quitWindowImg,
+         .. ImagesOf(TrickLoop?.trumpKnowWindowImg, TrickLoop?.wrongMoveWindowImg, TrumpCard?.trumpCantWindowImg)];
 
     private Button?[] ThemedButtons() =>
         [skipBtn, newDealBtn, nextDealBtn, .. BidButtons(), bidPassBtn, singleVldYesBtn, singleVldNoBtn, singleNoVldOkBtn,
          abandonedPlayBtn, marriageOkBtn, seventhYouOkBtn, seventhYouResetBtn, seventhYouPlayBtn, seventhOtherOkPointBtn,
-         seventhOtherOkCancleBtn, infoOkBtn, doubleBtn, reDoubleBtn, restartYesBtn, restartNoBtn, quitYesBtn, quitNoBtn];
+         seventhOtherOkCancleBtn, infoOkBtn, doubleBtn, reDoubleBtn, restartYesBtn, restartNoBtn, quitYesBtn, quitNoBtn,
+         .. ButtonsOf(TrickLoop?.trumpKnowBtn, TrickLoop?.wrongMoveBtn, TrumpCard?.trumpCantBtn, TrumpCard?.setTrumpBtn)];
+
+    private OfflinePlay.Play? TrickLoop => GetComponent<OfflinePlay.Play>();
+    private Tram_control? TrumpCard => App.FindComponent<Tram_control>();
+
+    private static IEnumerable<Image?> ImagesOf(params GameObject?[] objects) => objects.Select(o => o?.GetComponent<Image>());
+    private static IEnumerable<Button?> ButtonsOf(params GameObject?[] objects) => objects.Select(o => o?.GetComponent<Button>());
 
     // ---- helpers
 

@@ -184,6 +184,9 @@ public class SettingsTests
         Assert.StartsWith(name, t.Cs.infoWindowImg!.Picture!.Name);
         Assert.StartsWith(name, t.Cs.newDealBtn!.Picture!.Name);
         Assert.StartsWith(name, t.Cs.bid16Btn!.PressedPicture!.Name);
+        Assert.StartsWith(name, t.Host.Get("trumpCantWindowImg").Require<Image>().Picture!.Name);
+        Assert.StartsWith(name, t.Host.Get("wrongMoveBtn").Require<Button>().Picture!.Name);
+        Assert.StartsWith(name, t.Host.Get("setTrumpBtn").Require<Button>().Picture!.Name);
         for (int k = 1; k <= 4; k++)
         {
             var b = Btn(t, $"back{k}Btn");
