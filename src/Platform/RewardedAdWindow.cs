@@ -34,7 +34,7 @@ public sealed class RewardedAdWindow : Component
         window.Closed = closed;
 
         Panel(root, "Backdrop", null, 0, 0, cw * 3, ch * 3, Color.Hex("#101418"), taps: true);
-        float w = portrait ? 640 : 780, h = portrait ? 720 : 420, y = portrait ? -110 : -45;
+        float w = portrait ? 640 : 780, h = portrait ? 720 : 400, y = portrait ? -110 : -70;
         var creative = Panel(root, "Creative", Rounded(w, h, 28), 0, y, w, h, Color.Hex("#0B8043")).GameObject;
         Panel(creative, "Glow", Rounded(w - 40, h - 40, 22), 0, 0, w - 40, h - 40, Color.Hex("#188038"));
         Panel(creative, "Disc", Rounded(150, 150, 75), 0, -h / 2 + (portrait ? 180 : 120), 150, 150, Color.Hex("#FDD663"));
