@@ -78,9 +78,10 @@ public class AdMenuTests
         public FakeServices? Services => Host.App.Find("NetworkManager")?.GetComponent<FakeServices>();
 
         /// <summary>The home screen with the scripted platform; the online screen is a stand-in lobby with the chosen parts.</summary>
-        public static Rig Open(bool allowedAtStart = true, bool lobby = true, bool services = true, IAdPlatform? platform = null)
+        public static Rig Open(bool allowedAtStart = true, bool lobby = true, bool services = true,
+            Func<Runtime, IAdPlatform>? platform = null, PreferenceStore? prefs = null)
         {
-            var host = new HeadlessHost();
+            var host = new HeadlessHost(prefs);
             GameScreens.Register(host.App.Screens);
             host.App.Screens.Register(GameScreens.OnlineLandscape, app =>
             {
@@ -91,7 +92,7 @@ public class AdMenuTests
                 if (services) network.AddComponent<FakeServices>();
             });
             var ads = new ScriptedAds(host.App) { CanRequest = allowedAtStart };
-            host.App.SetService(platform ?? ads);
+            host.App.SetService(platform?.Invoke(host.App) ?? ads);
             host.Start(GameScreens.Home);
             host.Step();
             return new Rig(host, ads);
@@ -291,6 +292,50 @@ public class AdMenuTests
 
         if (lobby) Assert.Equal(5 + (added ?? 0), rig.Lobby!.onlineCoin);
         if (services) Assert.Equal(added is null ? (0, 0) : (1, 1), (rig.Services!.asyncFlag, rig.Services.Writes));
+    }
+
+    // ---- with the desktop stand-in
+
+    [Theory]
+    [InlineData(AdCallbackThread.MainThread)]
+    [InlineData(AdCallbackThread.Worker)]
+    public void With_the_stand_in_the_first_start_asks_for_consent_and_a_watched_ad_pays_into_the_lobby(AdCallbackThread thread)
+    {
+        const int frames = 1_000_000; // the worker answers in its own time
+        var prefs = PreferenceStore.InMemory();
+        LocalAdPlatform ads = null!;
+        var rig = Rig.Open(platform: app => ads = new LocalAdPlatform(app, thread) { AdSeconds = 2 }, prefs: prefs);
+        var (host, first) = (rig.Host, rig.Menu);
+        Assert.True(host.RunUntil(() => host.IsShown(ConsentFormWindow.Name), frames));
+        host.Click("PlayBtn"); // the form takes the tap
+        Assert.Equal(1, ShownPanel(rig.Home));
+        Assert.False(rig.Menu.consentGatherFlag);
+
+        host.Click(ConsentFormWindow.AgreeButtonName);
+        Assert.True(host.RunUntil(() => rig.Menu.startedFlag, frames));
+        Assert.False(host.IsShown(ConsentFormWindow.Name));
+        Assert.Equal(LocalAdPlatform.ConsentGiven, prefs.GetInt(LocalAdPlatform.ConsentKey));
+
+        rig.EnterOnline();
+        Assert.True(host.RunUntil(() => rig.Menu.rewardedAvailableFlag, frames));
+        rig.Menu.ShowReward();
+        host.Step();
+        Assert.True(host.IsShown(RewardedAdWindow.WindowName));
+        host.Seconds(2.1f);
+        Assert.True(host.RunUntil(() => rig.Lobby!.onlineCoin == 15, frames));
+        Assert.Equal(1, rig.Services!.Writes);
+
+        host.Click(RewardedAdWindow.CloseButtonName);
+        Assert.True(host.RunUntil(() => rig.Menu.rewardedAvailableFlag, frames)); // the next ad, loaded after the close
+        Assert.Equal(2, ads.LoadCount);
+        Assert.Equal(1, ads.InitializeCount);
+
+        // The next run knows the choice: no form, and the network starts from the first frame.
+        var again = Rig.Open(platform: app => new LocalAdPlatform(app, thread), prefs: prefs);
+        Assert.NotSame(first, again.Menu); // a service of another app run is not live here
+        Assert.True(again.Host.RunUntil(() => again.Menu.startedFlag, frames));
+        again.Host.Step(10);
+        Assert.False(again.Host.IsShown(ConsentFormWindow.Name));
     }
 
     [Fact]
