@@ -24,7 +24,7 @@ if (prefs.SetAsidePath is not null) Console.Error.WriteLine($"The saved settings
 var app = new Runtime(prefs);
 GameScreens.Register(app.Screens);
 TwentyNine.Offline.Constants.InstallStandIn(app, LocalGameService.DefaultFile(folder));
-// Its consent and load answers come on a thread of its own, as a real ad platform's may.
+// Its answers and events come on a thread of its own, as a real ad platform's may.
 app.SetService<IAdPlatform>(new LocalAdPlatform(app, AdCallbackThread.Worker));
 
 int screen = options.Screen ?? GameScreens.Home;
