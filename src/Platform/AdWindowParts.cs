@@ -21,6 +21,7 @@ internal static class AdWindowParts
         float w = portrait ? 720 : 1280, h = portrait ? 1280 : 720;
         var root = app.CreateObject(name);
         root.MarkKeepAcrossScreens();
+        root.AddComponent<ModalWindow>();
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceWidth = w; canvas.ReferenceHeight = h; canvas.SortOrder = SortOrder;
         return (root, w, h, portrait);
