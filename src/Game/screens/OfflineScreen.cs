@@ -60,6 +60,7 @@ public static class OfflineScreen
         BuildBidWindow(canvas, layout, table);
         BuildInfoWindow(canvas, layout, portrait, table);
         OfflineTrickParts.Build(app, portrait, table, hub, canvas, util);
+        OfflineFaceParts.Build(canvas, portrait, table);
     }
 
     private static void BuildCamera(Runtime app)
