@@ -57,7 +57,7 @@ public sealed class InputSystem
     internal void Reset()
     {
         lock (_lock) _queue.Clear();
-        _pressed = null;
+        SetPressed(null);
         Focused = null;
         _keysThisFrame.Clear();
     }
@@ -97,7 +97,7 @@ public sealed class InputSystem
     {
         PointerPosition = p;
         var el = HitUI(p);
-        _pressed = el;
+        SetPressed(el);
         if (el is not null)
         {
             Focus(el as InputField is { Interactable: true } f ? f : null);
@@ -113,10 +113,18 @@ public sealed class InputSystem
     {
         PointerPosition = p;
         var pressed = _pressed;
-        _pressed = null;
+        SetPressed(null);
         if (pressed is null || HitUI(p) is not { } el) return;
         var a = ButtonOf(pressed);
         if (a is not null && a == ButtonOf(el)) a.Click();
+    }
+
+    /// <summary>Remembers the element under a pointer that is down, and marks its button as held for drawing.</summary>
+    private void SetPressed(UIElement? el)
+    {
+        if (_pressed is not null && ButtonOf(_pressed) is { } old) old.IsPressed = false;
+        _pressed = el;
+        if (el is not null && ButtonOf(el) is { Interactable: true } b) b.IsPressed = true;
     }
 
     private static Button? ButtonOf(UIElement el)

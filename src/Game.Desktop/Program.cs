@@ -23,7 +23,7 @@ if (prefs.SetAsidePath is not null) Console.Error.WriteLine($"The saved settings
 
 var app = new Runtime(prefs);
 GameScreens.Register(app.Screens);
-app.SetService<IGameService>(new LocalGameService(app.MainThread));
+TwentyNine.Offline.Constants.InstallStandIn(app, LocalGameService.DefaultFile(folder));
 
 int screen = options.Screen ?? GameScreens.Home;
 if (!app.Screens.IsRegistered(screen))

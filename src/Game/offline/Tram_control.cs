@@ -152,7 +152,7 @@ public sealed class Tram_control : Component, ITapHandler
 
     public void SetTrumpWindowUI()
     {
-        bool due = !links.button_menu_click && !card_suffling.window_on && !card_suffling.windowonq
+        bool due = !background_change.button_menu_click && !card_suffling.window_on && !card_suffling.windowonq
                    && card_suffling.top_caller == 1 && temp && card_suffling.second_divition;
         if (!due)
         {
@@ -203,13 +203,13 @@ public sealed class Tram_control : Component, ITapHandler
             case 5:
                 tramcode_by_you = 5;
                 temp = false;
-                links.award12_count++;
+                background_change.award12_count++;
                 background_change.scoreCalculation();
                 break;
             case 6:
                 seven_tram = true;
                 temp = false;
-                links.award11_count++;
+                background_change.award11_count++;
                 background_change.scoreCalculation();
                 break;
         }

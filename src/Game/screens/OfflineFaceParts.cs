@@ -40,8 +40,17 @@ public static class OfflineFaceParts
             photo.OnClick += face.OnPlayerImgClick;
             faces[seat - 2] = face;
         }
-        return ((Emotion_2)faces[0], (Emotion_3)faces[1], (Emotion_4)faces[2]);
+        // The settings step the faces and show each model's portrait on the table and in their window.
+        var hub = table.background_change;
+        (hub.emotion_2, hub.emotion_3, hub.emotion_4) = ((Emotion_2)faces[0], (Emotion_3)faces[1], (Emotion_4)faces[2]);
+        (hub.player2Img, hub.player3Img, hub.player4Img) = (Image(faces[0]), Image(faces[1]), Image(faces[2]));
+        (hub.model_1, hub.model_2, hub.model_3) = (Faces.Portrait(1), Faces.Portrait(2), Faces.Portrait(3));
+        (hub.model_4, hub.model_5, hub.model_6) = (Faces.Portrait(4), Faces.Portrait(5), Faces.Portrait(6));
+        (hub.model_7, hub.model_8, hub.model_9) = (Faces.Portrait(7), Faces.Portrait(8), Faces.Portrait(9));
+        return (hub.emotion_2, hub.emotion_3, hub.emotion_4);
     }
+
+    private static Image Image(EmotionBase face) => face.GameObject.Require<Image>();
 
     /// <summary>The 54 pictures: the six expressions of each of the nine models.</summary>
     private static void SetPictures(EmotionBase f)

@@ -59,7 +59,8 @@ public static class OfflineScreen
         BuildDealButtons(canvas, layout, table);
         BuildBidWindow(canvas, layout, table);
         BuildInfoWindow(canvas, layout, portrait, table);
-        OfflineTrickParts.Build(app, portrait, table, hub, canvas, util);
+        OfflineTrickParts.Build(app, portrait, table, hub, canvas, util, deckFace: CardArt.Face, back: CardArt.Back);
+        OfflineMenuParts.Build(app, canvas, portrait, hub, table);
         OfflineFaceParts.Build(canvas, portrait, table);
     }
 

@@ -192,7 +192,7 @@ public class CardTapTests
         foreach (var n in TrickFixture.Names) fx.Control(n).ChangeImage();
         Assert.Equal(0, fx.Control(east).spriteCode);
         fx.Step();
-        Assert.Equal("trick-back-2", fx.Card(east).Require<SpriteRenderer>().Picture!.Name);
+        Assert.Equal("card-back-2", fx.Card(east).Require<SpriteRenderer>().Picture!.Name);
         Assert.Equal(2, fx.Control(east).spriteCode);
     }
 }

@@ -126,6 +126,20 @@ public class FaceTests
     }
 
     [Fact]
+    public void A_face_stepped_in_the_settings_changes_the_seats_face_on_the_table()
+    {
+        var (t, faces) = Table();
+        t.Host.Click("menuBtn");
+        t.Host.Click("menuSettingBtn");
+        t.Host.Click("settingP2RightBtn"); // 2 and 3 are the other seats' faces
+        Assert.Equal(4, faces[0].model_no);
+        Assert.Equal(4, t.Prefs.GetInt("Model_no_2"));
+        Assert.Same(Faces.Portrait(4), t.Host.Get("settingPImg2").Require<Image>().Picture);
+        t.Host.Step();
+        Assert.Same(Faces.Picture(4, FaceLook.Normal), Shown(t, 2));
+    }
+
+    [Fact]
     public void Nine_models_six_expressions_all_different()
     {
         var names = new HashSet<string>();

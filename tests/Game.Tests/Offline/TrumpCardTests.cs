@@ -166,7 +166,7 @@ public class TrumpCardTests
         Assert.False(fx.Tram.temp);
         Assert.Equal(0, fx.Tram.tempTrumpSelect);
         Assert.Equal((code, seventh), (fx.Tram.tramcode_by_you, fx.Tram.seven_tram));
-        Assert.Equal((award11, award12), (fx.Links.award11_count, fx.Links.award12_count));
+        Assert.Equal((award11, award12), (fx.Hub.award11_count, fx.Hub.award12_count));
         // while the second half is due, the human's choice becomes the deal's trump; the card stays hidden
         Assert.Equal(code, fx.Table.final_tram);
         Assert.Equal(fx.Tram.defaultsprite, fx.Tram.GameObject.Require<SpriteRenderer>().Picture);
@@ -201,9 +201,9 @@ public class TrumpCardTests
 
     [Theory]
     [InlineData(1, "card-back-1")]
-    [InlineData(2, "trick-back-3")]
-    [InlineData(3, "trick-back-2")]
-    [InlineData(4, "trick-back-4")]
+    [InlineData(2, "card-back-3")]
+    [InlineData(3, "card-back-2")]
+    [InlineData(4, "card-back-4")]
     [InlineData(-3, "card-back-1")]
     public void Back_setting_chooses_the_hidden_card(int setting, string picture)
     {
