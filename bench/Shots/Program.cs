@@ -7,6 +7,7 @@ using TwentyNine.Screens;
 
 // Drives a screen into a state with a few scripted steps, then saves the real window's picture.
 // Usage: Shots --screen I [--orientation portrait] [--seed N] --steps "click:NewDeal,wait:3,until:BidWindow" --out FILE
+// "do:reward" asks the ad service for a rewarded ad (it loads one first when none is there).
 var rest = new List<string>();
 string steps = "", output = "shot.png";
 int seed = 1, screen = 0;
@@ -35,11 +36,14 @@ prefs.SetInt(Screen_Resolation.OrientationKey, portrait ? 1 : 0);
 var app = new Runtime(prefs, new Dice(seed));
 GameScreens.Register(app.Screens);
 app.SetService<IGameService>(new LocalGameService(app.MainThread));
+app.SetService<IAdPlatform>(new LocalAdPlatform(app, AdCallbackThread.Worker));
 var build = app.Screens.BuilderOf(screen) ?? throw new ArgumentException($"no screen {screen}");
 app.Screens.Register(screen, a =>
 {
     build(a);
-    a.CreateObject("Shot driver").AddComponent<ShotDriver>().Script = script;
+    var driver = a.CreateObject("Shot driver").AddComponent<ShotDriver>();
+    driver.Script = script;
+    driver.Actions["reward"] = () => AdMenu.Instance?.ShowReward();
 });
 app.Display.SetOrientation(portrait ? Orientation.Portrait : Orientation.Landscape);
 int code = DesktopHost.Run(app, options, screen);

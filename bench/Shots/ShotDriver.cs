@@ -6,6 +6,8 @@ namespace TwentyNine.Bench;
 public sealed class ShotDriver : Component
 {
     public List<(string Verb, string Arg)> Script = new();
+    /// <summary>Named actions for "do:NAME" steps, for what no button on the screen reaches.</summary>
+    public Dictionary<string, Action> Actions = new();
     private int _next;
     private double _waitUntil;
     private double _untilDeadline;
@@ -47,6 +49,11 @@ public sealed class ShotDriver : Component
                 else Console.Error.WriteLine($"shot: no shown object '{arg}'");
                 _next++;
                 _waitUntil = Time.Time + 0.1;
+                break;
+            case "do":
+                if (Actions.TryGetValue(arg, out var action)) action();
+                else Console.Error.WriteLine($"shot: no action '{arg}'");
+                _next++;
                 break;
             case "key":
                 Input.QueueKey(Enum.Parse<Key>(arg));

@@ -43,8 +43,16 @@ public sealed class InputSystem
 
     private void Enqueue(InputEvent e) { lock (_lock) _queue.Enqueue(e); }
 
-    /// <summary>True during the frame in which the key was pressed (Escape is the back key).</summary>
-    public bool GetKeyDown(Key k) => _keysThisFrame.Contains(k);
+    /// <summary>
+    /// True during the frame in which the key was pressed (Escape is the back key); false for the screen's
+    /// own objects while a window of the platform lies over everything.
+    /// </summary>
+    public bool GetKeyDown(Key k) => _modals.Count == 0 && _keysThisFrame.Contains(k);
+
+    private readonly List<ModalWindow> _modals = new();
+    public bool ModalOpen => _modals.Count > 0;
+    internal void OpenModal(ModalWindow w) { if (!_modals.Contains(w)) _modals.Add(w); }
+    internal void CloseModal(ModalWindow w) => _modals.Remove(w);
 
     public void Focus(InputField? f)
     {

@@ -64,6 +64,7 @@ public static class GameServiceWindow
         bool portrait = app.Display.Orientation == Orientation.Portrait;
         float cw = portrait ? 720 : 1280, ch = portrait ? 1280 : 720;
         var root = app.CreateObject(name);
+        root.AddComponent<ModalWindow>();
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceWidth = cw; canvas.ReferenceHeight = ch; canvas.SortOrder = 1000;
         Image(root, "Shade", null, 0, 0, cw * 3, ch * 3, Shade, taps: true);

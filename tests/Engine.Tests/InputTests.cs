@@ -162,3 +162,24 @@ public class InputTests
         Assert.Equal(1, button.ClickCount);
     }
 }
+
+public class ModalWindowTests
+{
+    [Fact]
+    public void Keys_do_not_reach_the_game_while_a_platform_window_lies_over_it()
+    {
+        var host = new HeadlessHost();
+        host.App.Screens.Register(0, _ => { });
+        host.Start(0);
+        var form = host.App.CreateObject("form");
+        form.AddComponent<ModalWindow>();
+        host.App.Input.QueueKey(Key.Escape);
+        host.Step();
+        Assert.False(host.App.Input.GetKeyDown(Key.Escape));
+        form.Destroy();
+        host.Step();
+        host.App.Input.QueueKey(Key.Escape);
+        host.Step();
+        Assert.True(host.App.Input.GetKeyDown(Key.Escape));
+    }
+}
