@@ -105,7 +105,10 @@ public sealed class Background_change : Component
 
     private AudioSource? _source;
     private float? _barLeft;
-    // The faces of seats 2, 3 and 4 until the face components take them over.
+    /// <summary>The faces of seats 2, 3 and 4; while one is not set up, its model is kept here.</summary>
+    public Emotion_2? emotion_2;
+    public Emotion_3? emotion_3;
+    public Emotion_4? emotion_4;
     private readonly int[] _faces = [.. DefaultFaces];
 
     public static string StateKey(int award) => "Award" + award;
@@ -305,7 +308,9 @@ public sealed class Background_change : Component
     public void OnPlayer4ImgChange(int change) => FaceStep(4, change);
 
     /// <summary>The face of seat 2, 3 or 4 (1 to 9).</summary>
-    public int FaceOf(int seat) => _faces[seat - 2];
+    public int FaceOf(int seat) => FaceComponent(seat)?.model_no ?? _faces[seat - 2];
+
+    private EmotionBase? FaceComponent(int seat) => seat switch { 2 => emotion_2, 3 => emotion_3, _ => emotion_4 };
 
     /// <summary>
     /// Steps a computer seat's face, passing over faces the two other seats have (at most twice, so a step of
@@ -317,7 +322,10 @@ public sealed class Background_change : Component
         int n = Wrap(FaceOf(seat) + change);
         for (int i = 0; i < 2 && (n == FaceOf(o1) || n == FaceOf(o2)); i++) n = Wrap(n + change);
         _faces[seat - 2] = n;
+        var face = FaceComponent(seat);
+        if (face is not null) face.model_no = n;
         ShowFace(seat, n);
+        face?.ChangeModel();
         Prefs.SetInt(FaceKey(seat), n);
     }
 

@@ -61,6 +61,7 @@ public static class OfflineScreen
         BuildInfoWindow(canvas, layout, portrait, table);
         OfflineTrickParts.Build(app, portrait, table, hub, canvas, util, deckFace: CardArt.Face, back: CardArt.Back);
         OfflineMenuParts.Build(app, canvas, portrait, hub, table);
+        OfflineFaceParts.Build(canvas, portrait, table);
     }
 
     private static void BuildCamera(Runtime app)
