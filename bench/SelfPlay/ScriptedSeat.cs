@@ -80,9 +80,9 @@ public sealed class ScriptedSeat
     private bool Click(string name)
     {
         if (!_objects.TryGetValue(name, out var o) || !o.ActiveInHierarchy || o.GetComponent<Button>() is not { Interactable: true } b) return false;
-        if (ThroughPointer && b.Canvas is { } canvas)
+        if (ThroughPointer)
         {
-            var at = canvas.CanvasToScreen(b.CanvasRect().Center);
+            var at = ScreenPoints.Of(_app, o);
             _app.Input.QueueTap(at.X, at.Y);
         }
         else b.Click();

@@ -88,7 +88,7 @@ public sealed class DrawListBuilder
                 case Image img:
                     if (img is ScrollView sv) clip = sv;
                     if (img.Color.A > 0 && img.FillAmount > 0)
-                        Commands.Add(new DrawCommand(DrawKind.Quad, img.Picture, center, size, 0, img.DrawColor,
+                        Commands.Add(new DrawCommand(DrawKind.Quad, img is Button { IsPressed: true, PressedPicture: { } held } ? held : img.Picture, center, size, 0, img.DrawColor,
                             Math.Clamp(img.FillAmount, 0, 1), img.FillMethod));
                     break;
             }

@@ -48,13 +48,7 @@ public sealed class HeadlessHost
     public bool IsShown(string name) => App.FindActive(name) is not null;
 
     /// <summary>Where the object is drawn, in window pixels.</summary>
-    public Vector2 ScreenPoint(GameObject o)
-    {
-        if (o.GetComponent<UIElement>() is { } e && e.Canvas is { } cv) return cv.CanvasToScreen(e.CanvasRect().Center);
-        var cam = App.MainCamera ?? throw new InvalidOperationException("no camera");
-        var p = o.Position;
-        return cam.WorldToScreen(new Vector2(p.X, p.Y));
-    }
+    public Vector2 ScreenPoint(GameObject o) => ScreenPoints.Of(App, o);
 
     /// <summary>Taps the middle of an object, through the same hit test a pointer uses, and runs one frame.</summary>
     public void Tap(GameObject o)

@@ -43,8 +43,16 @@ public sealed class InputSystem
 
     private void Enqueue(InputEvent e) { lock (_lock) _queue.Enqueue(e); }
 
-    /// <summary>True during the frame in which the key was pressed (Escape is the back key).</summary>
-    public bool GetKeyDown(Key k) => _keysThisFrame.Contains(k);
+    /// <summary>
+    /// True during the frame in which the key was pressed (Escape is the back key); false for the screen's
+    /// own objects while a window of the platform lies over everything.
+    /// </summary>
+    public bool GetKeyDown(Key k) => _modals.Count == 0 && _keysThisFrame.Contains(k);
+
+    private readonly List<ModalWindow> _modals = new();
+    public bool ModalOpen => _modals.Count > 0;
+    internal void OpenModal(ModalWindow w) { if (!_modals.Contains(w)) _modals.Add(w); }
+    internal void CloseModal(ModalWindow w) => _modals.Remove(w);
 
     public void Focus(InputField? f)
     {
@@ -57,7 +65,7 @@ public sealed class InputSystem
     internal void Reset()
     {
         lock (_lock) _queue.Clear();
-        _pressed = null;
+        SetPressed(null);
         Focused = null;
         _keysThisFrame.Clear();
     }
@@ -97,7 +105,7 @@ public sealed class InputSystem
     {
         PointerPosition = p;
         var el = HitUI(p);
-        _pressed = el;
+        SetPressed(el);
         if (el is not null)
         {
             Focus(el as InputField is { Interactable: true } f ? f : null);
@@ -113,10 +121,18 @@ public sealed class InputSystem
     {
         PointerPosition = p;
         var pressed = _pressed;
-        _pressed = null;
+        SetPressed(null);
         if (pressed is null || HitUI(p) is not { } el) return;
         var a = ButtonOf(pressed);
         if (a is not null && a == ButtonOf(el)) a.Click();
+    }
+
+    /// <summary>Remembers the element under a pointer that is down, and marks its button as held for drawing.</summary>
+    private void SetPressed(UIElement? el)
+    {
+        if (_pressed is not null && ButtonOf(_pressed) is { } old) old.IsPressed = false;
+        _pressed = el;
+        if (el is not null && ButtonOf(el) is { Interactable: true } b) b.IsPressed = true;
     }
 
     private static Button? ButtonOf(UIElement el)

@@ -16,6 +16,7 @@ public sealed class ScreenManager
 
     public void Register(int index, Action<Runtime> build) => _builders[index] = build;
     public bool IsRegistered(int index) => _builders.ContainsKey(index);
+    public Action<Runtime>? BuilderOf(int index) => _builders.GetValueOrDefault(index);
 
     public void Load(int index)
     {

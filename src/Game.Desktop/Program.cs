@@ -23,7 +23,9 @@ if (prefs.SetAsidePath is not null) Console.Error.WriteLine($"The saved settings
 
 var app = new Runtime(prefs);
 GameScreens.Register(app.Screens);
-app.SetService<IGameService>(new LocalGameService(app.MainThread));
+TwentyNine.Offline.Constants.InstallStandIn(app, LocalGameService.DefaultFile(folder));
+// Its answers and events come on a thread of its own, as a real ad platform's may.
+app.SetService<IAdPlatform>(new LocalAdPlatform(app, AdCallbackThread.Worker));
 
 int screen = options.Screen ?? GameScreens.Home;
 if (!app.Screens.IsRegistered(screen))

@@ -143,4 +143,43 @@ public class InputTests
         var text = host.Draw().Single(c => c.Kind == DrawKind.Text);
         Assert.True(text.Lines!.Length > 1);
     }
+
+    [Fact]
+    public void A_held_button_draws_its_pressed_face_until_the_pointer_is_up()
+    {
+        var (host, _, _, button, _) = Table();
+        button.Picture = new Picture("face", 4, 4);
+        button.PressedPicture = new Picture("face-held", 4, 4);
+        var at = host.ScreenPoint(button.GameObject);
+        string Drawn() => host.Draw().Single(c => c.Picture?.Name.StartsWith("face") == true).Picture!.Name;
+
+        host.App.Input.QueuePointerDown(at.X, at.Y);
+        host.Step();
+        Assert.Equal("face-held", Drawn());
+        host.App.Input.QueuePointerUp(at.X, at.Y);
+        host.Step();
+        Assert.Equal("face", Drawn());
+        Assert.Equal(1, button.ClickCount);
+    }
+}
+
+public class ModalWindowTests
+{
+    [Fact]
+    public void Keys_do_not_reach_the_game_while_a_platform_window_lies_over_it()
+    {
+        var host = new HeadlessHost();
+        host.App.Screens.Register(0, _ => { });
+        host.Start(0);
+        var form = host.App.CreateObject("form");
+        form.AddComponent<ModalWindow>();
+        host.App.Input.QueueKey(Key.Escape);
+        host.Step();
+        Assert.False(host.App.Input.GetKeyDown(Key.Escape));
+        form.Destroy();
+        host.Step();
+        host.App.Input.QueueKey(Key.Escape);
+        host.Step();
+        Assert.True(host.App.Input.GetKeyDown(Key.Escape));
+    }
 }

@@ -3,9 +3,11 @@ using TwentyNine.Art;
 using TwentyNine.Engine;
 using TwentyNine.Platform;
 using TwentyNine.Screens;
+using TwentyNine.Tests.App;
 
 namespace TwentyNine.Tests;
 
+[Collection(AdServiceCollection.Name)] // a second home visit depends on the app-wide ad service
 public class HomeTests
 {
     private static HeadlessHost Open(PreferenceStore? prefs = null, int width = 1280, int height = 720, Action<Runtime>? before = null)
@@ -193,12 +195,14 @@ public class HomeTests
         host.Click("OfflineBtn");
         Assert.Equal(GameScreens.OfflinePortrait, host.App.Screens.Current);
 
-        // The next home screen opens in portrait, and rotating back restores landscape.
+        // The next home screen opens in portrait on the mode choice, and rotating back restores landscape.
         host.App.Screens.Load(GameScreens.Home);
         host.Step(2);
         home = HomeOf(host);
         Assert.Equal(Orientation.Portrait, host.App.Display.Orientation);
         AssertLayout(home, portrait: true);
+        Assert.Equal(3, ShownPanel(home));
+        host.Click("BackBtn");
         host.Click("RotateBtn");
         Assert.Equal(0, host.App.Prefs.GetInt(Screen_Resolation.OrientationKey, -1));
         Assert.Equal((1280, 720), (host.App.Display.Width, host.App.Display.Height));

@@ -27,6 +27,9 @@ public class Button : Image
 {
     public bool Interactable = true;
     public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.55f);
+    /// <summary>The face drawn while a pointer holds the button down; none keeps the usual picture.</summary>
+    public Picture? PressedPicture;
+    public bool IsPressed { get; internal set; }
     public event Action? OnClick;
     public int ClickCount { get; private set; }
 

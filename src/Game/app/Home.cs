@@ -109,11 +109,11 @@ public sealed class Home : Component
 
     public void OnBluetoothPlayClick() => Screens.Load(orientation_value == 1 ? 6 : 3);
 
-    /// <summary>
-    /// Where the ad service, once it runs, loads a rewarded ad before the online lobby opens (when it has
-    /// started the ad network and holds none). With no ad service there is nothing to prepare.
-    /// </summary>
-    private static void PrepareRewardedAd() { }
+    /// <summary>Has the ad service load a rewarded ad for the online lobby, once its network runs and it holds none.</summary>
+    private static void PrepareRewardedAd()
+    {
+        if (AdMenu.Instance is { startedFlag: true, rewardedAvailableFlag: false } ads) ads.RequestRewarded();
+    }
 
     public void OnCanvasShow()
     {

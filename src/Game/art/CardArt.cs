@@ -48,6 +48,13 @@ public static class CardArt
 
     public static Picture Back() => Cached("card-back-1", DrawBack);
 
+    /// <summary>A card's face in deck 1 to 4 (the appearance setting); any other deck is deck 1.</summary>
+    public static Picture Face(int deck, string cardName) =>
+        deck is >= CardDecks.FirstExtra and <= CardDecks.Last ? CardDecks.Face(deck, cardName) : Face(cardName);
+
+    /// <summary>Back 1 to 4; any other number is back 1.</summary>
+    public static Picture Back(int back) => back is >= CardDecks.FirstExtra and <= CardDecks.Last ? CardDecks.Back(back) : Back();
+
     private static Picture Cached(string name, Func<Picture> make)
     {
         lock (Cache)

@@ -136,7 +136,7 @@ public sealed partial class Card_suffling : Component
         ChangePosition();
         cardno = new int[32];
         partnersAttitude = Prefs.GetInt(PartnersAttitudeKey) != 0 ? 1 : 0;
-        // The board theme (ChangeGui) is applied here once the appearance settings are in.
+        ChangeGui();
     }
 
     /// <summary>Places the human's hand for the screen's shape.</summary>
@@ -753,6 +753,41 @@ public sealed partial class Card_suffling : Component
 
     private Button?[] BidButtons() =>
         [bid16Btn, bid17Btn, bid18Btn, bid19Btn, bid20Btn, bid21Btn, bid22Btn, bid23Btn, bid24Btn, bid25Btn, bid26Btn, bid27Btn, bid28Btn];
+
+    // ---- board theme
+
+    /// <summary>Puts the stored board theme's frame on every table window and its button faces on every table button.</summary>
+    public void ChangeGui()
+    {
+        int theme = BoardThemes.Normalize(Prefs.GetInt(Background_change.BackgroundKey, 1));
+        foreach (var frame in ThemedFrames())
+            if (frame is not null) frame.Picture = BoardThemes.Window(theme, frame.Width, frame.Height);
+        foreach (var b in ThemedButtons())
+        {
+            if (b is null) continue;
+            b.Picture = BoardThemes.Button(theme, b.Width, b.Height);
+            b.PressedPicture = BoardThemes.ButtonPressed(theme, b.Width, b.Height);
+        }
+        if (bidTxtBtn is not null) bidTxtBtn.Picture = BoardThemes.Button(theme, bidTxtBtn.Width, bidTxtBtn.Height);
+    }
+
+    // The trick loop's and the trump card's windows are themed too; the trump-choice window's frame is not.
+    private Image?[] ThemedFrames() =>
+        [singleValidWindowImg, singleNoValidWindowImg, abandonedWindowImg, marriageWindowImg, seventhYouWindowImg,
+         seventhOtherWindowImg, infoWindowImg, restartWindowImg, quitWindowImg,
+         .. ImagesOf(TrickLoop?.trumpKnowWindowImg, TrickLoop?.wrongMoveWindowImg, TrumpCard?.trumpCantWindowImg)];
+
+    private Button?[] ThemedButtons() =>
+        [skipBtn, newDealBtn, nextDealBtn, .. BidButtons(), bidPassBtn, singleVldYesBtn, singleVldNoBtn, singleNoVldOkBtn,
+         abandonedPlayBtn, marriageOkBtn, seventhYouOkBtn, seventhYouResetBtn, seventhYouPlayBtn, seventhOtherOkPointBtn,
+         seventhOtherOkCancleBtn, infoOkBtn, doubleBtn, reDoubleBtn, restartYesBtn, restartNoBtn, quitYesBtn, quitNoBtn,
+         .. ButtonsOf(TrickLoop?.trumpKnowBtn, TrickLoop?.wrongMoveBtn, TrumpCard?.trumpCantBtn, TrumpCard?.setTrumpBtn)];
+
+    private OfflinePlay.Play? TrickLoop => GetComponent<OfflinePlay.Play>();
+    private Tram_control? TrumpCard => App.FindComponent<Tram_control>();
+
+    private static IEnumerable<Image?> ImagesOf(params GameObject?[] objects) => objects.Select(o => o?.GetComponent<Image>());
+    private static IEnumerable<Button?> ButtonsOf(params GameObject?[] objects) => objects.Select(o => o?.GetComponent<Button>());
 
     // ---- helpers
 

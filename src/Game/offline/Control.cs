@@ -11,9 +11,9 @@ namespace TwentyNine.Offline;
 public sealed class Control : Component, ITapHandler
 {
     public Play play = null!;
-    public IOfflineTable card_suffling = null!;
+    public Card_suffling card_suffling = null!;
     public Tram_control tram_control = null!;
-    public IOfflineHub background_change = null!;
+    public Background_change background_change = null!;
     public AudioClip? click;
     public Picture? defaultsprite;
     public Picture? defaultsprite2;
@@ -21,6 +21,8 @@ public sealed class Control : Component, ITapHandler
     public Picture? spriteImage;
     public Picture? spriteImage1, spriteImage2, spriteImage3, spriteImage4;
     public int spriteCode;
+
+    internal TableLinks links = new();
 
     private SpriteRenderer? Renderer => GetComponent<SpriteRenderer>();
     private int Slot => OfflineCards.Slot(GameObject);
@@ -123,8 +125,7 @@ public sealed class Control : Component, ITapHandler
             }
         }
 
-        if (card_suffling.start_game) card_suffling.save.on_quit_click();
-        else card_suffling.save.on_zero();
+        links.Autosave(card_suffling.start_game);
     }
 
     /// <summary>Lays the human's card on the table in the next table slot.</summary>

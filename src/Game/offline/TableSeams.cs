@@ -1,63 +1,24 @@
-using System.Numerics;
-
 namespace TwentyNine.Offline;
-
-// Stand-ins for the offline table's own components until they are in this tree: each member has the
-// name and type of the component field it stands for, so code that uses it reads the same either way.
-
-/// <summary>What the trick parts use of <c>Card_suffling</c>.</summary>
-public interface IOfflineTable
-{
-    int final_tram { get; set; }
-    int top_caller { get; set; }
-    bool second_divition { get; set; }
-    bool start_game { get; set; }
-    bool game_on { get; set; }
-    bool single_play_on { get; set; }
-    bool window_on { get; set; }
-    bool windowonq { get; set; }
-    bool Savekorchi { get; set; }
-    int SkipButton { get; set; }
-    float seconds_2 { get; set; }
-    Vector3 smallSize { get; set; }
-    IOfflineSave save { get; }
-    int first_player { get; set; }
-    int max_call { get; set; }
-    bool player_1_double { get; set; }
-    bool player_2_double { get; set; }
-    bool player_3_double { get; set; }
-    bool player_4_double { get; set; }
-    bool re_double { get; set; }
-    void allingment();
-}
-
-/// <summary>What the trick parts use of <c>Background_change</c>.</summary>
-public interface IOfflineHub
-{
-    bool gamePaused { get; set; }
-    bool button_menu_click { get; set; }
-    int reverse_trump { get; set; }
-    string player_1_name { get; set; }
-    string player_2_name { get; set; }
-    string player_3_name { get; set; }
-    string player_4_name { get; set; }
-    int award11_count { get; set; }
-    int award12_count { get; set; }
-    int point_system { get; set; }
-    int under_half { get; set; }
-    int progress { get; set; }
-    int award2_count { get; set; }
-    int award9_count { get; set; }
-    int award14_count { get; set; }
-    int award15_count { get; set; }
-    int award16_count { get; set; }
-    int award18_count { get; set; }
-    void scoreCalculation();
-}
 
 /// <summary>What the trick parts use of <c>Save</c>.</summary>
 public interface IOfflineSave
 {
     void on_quit_click();
     void on_zero();
+}
+
+/// <summary>
+/// Stand-in for the member of the table that is not in this tree yet: the saved game (<c>Card_suffling.save</c>).
+/// One instance is shared by the trick parts of a screen.
+/// </summary>
+public sealed class TableLinks
+{
+    public IOfflineSave? save;
+
+    /// <summary>The offline autosave: the whole table once a game has started, else only the saved-game marker cleared.</summary>
+    public void Autosave(bool startGame)
+    {
+        if (startGame) save?.on_quit_click();
+        else save?.on_zero();
+    }
 }

@@ -19,9 +19,9 @@ public sealed class Tram_control : Component, ITapHandler
     public GameObject? setTrumpBtn;
     public GameObject? clubBtn, diamondBtn, heartBtn, spadeBtn, seventhBtn, jokerBtn;
     public GameObject? reverseBtn;
-    public IOfflineTable card_suffling = null!;
+    public Card_suffling card_suffling = null!;
     public Play play = null!;
-    public IOfflineHub background_change = null!;
+    public Background_change background_change = null!;
     public Picture? defaultsprite;
     public Picture? spriteImage1, spriteImage2, spriteImage3, spriteImage4;
     public Picture? sprite_club, sprite_diamond, sprite_heart, sprite_spade;
@@ -44,6 +44,8 @@ public sealed class Tram_control : Component, ITapHandler
     public bool tram_show_by_you;
     public bool seven_tram;
     public bool reverse_trump;
+
+    internal TableLinks links = new();
 
     public override void Awake()
     {
@@ -246,9 +248,5 @@ public sealed class Tram_control : Component, ITapHandler
         Autosave();
     }
 
-    private void Autosave()
-    {
-        if (card_suffling.start_game) card_suffling.save.on_quit_click();
-        else card_suffling.save.on_zero();
-    }
+    private void Autosave() => links.Autosave(card_suffling.start_game);
 }

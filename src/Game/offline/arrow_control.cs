@@ -8,7 +8,7 @@ namespace TwentyNine.Offline;
 /// <summary>While a complete trick waits to be gathered, stands by the winning seat and points at it.</summary>
 public sealed class arrow_control : Component
 {
-    public IOfflineTable card_suffling = null!;
+    public Card_suffling card_suffling = null!;
     public Play play = null!;
     public SpriteRenderer? rend;
     public Vector3 pos1, pos2, pos3, pos4;

@@ -20,9 +20,9 @@ public partial class Play : Component
     public GameObject? trumpKnowWindow, trumpKnowWindowImg, trumpKnowBtn, trumpKnowTxt;
 
     // Other components, set up in the screen.
-    public IOfflineTable card_suffling = null!;
+    public Card_suffling card_suffling = null!;
     public Tram_control tram_control = null!;
-    public IOfflineHub background_change = null!;
+    public Background_change background_change = null!;
     public GameUtil gameUtil = null!;
 
     // Sounds, each played once on this object's audio source.
@@ -62,6 +62,8 @@ public partial class Play : Component
     public string player_1_card = "0", player_2_card = "0", player_3_card = "0", player_4_card = "0";
     public string high_card = "0";
     public char tram = '0';
+
+    internal TableLinks links = new();
 
     public override void Awake()
     {
@@ -119,11 +121,7 @@ public partial class Play : Component
     public int ValueOf(int seat) => seat switch { 1 => player_1_cardvalue, 2 => player_2_cardvalue, 3 => player_3_cardvalue, 4 => player_4_cardvalue, _ => 0 };
 
     /// <summary>The autosave of the offline table: the whole table once a game has started, else only the marker cleared.</summary>
-    private void Autosave()
-    {
-        if (card_suffling.start_game) card_suffling.save.on_quit_click();
-        else card_suffling.save.on_zero();
-    }
+    private void Autosave() => links.Autosave(card_suffling.start_game);
 
     private void PlayOnce(AudioClip? clip)
     {

@@ -42,6 +42,9 @@ public static class HomeScreen
         home.soundOff = Icons.SoundOff;
         home.home_sound = Sounds.HomeMusic;
 
+        // The ad service outlives this screen; the copy made on a later visit removes itself.
+        app.CreateObject("AdMenu").AddComponent<AdMenu>();
+
         home.location1 = app.CreateObject("MainPanel");
         home.location2 = app.CreateObject("CreditsPanel");
         home.location3 = app.CreateObject("ModePanel");

@@ -59,7 +59,10 @@ public static class OfflineScreen
         BuildDealButtons(canvas, layout, table);
         BuildBidWindow(canvas, layout, table);
         BuildInfoWindow(canvas, layout, portrait, table);
-        OfflineTableParts.Build(app, portrait, canvas, table, hub, util);
+        OfflineTrickParts.Build(app, portrait, table, hub, canvas, util, deckFace: CardArt.Face, back: CardArt.Back);
+        OfflineTableParts.Build(app, portrait, canvas, table, hub);
+        OfflineMenuParts.Build(app, canvas, portrait, hub, table);
+        OfflineFaceParts.Build(canvas, portrait, table);
     }
 
     private static void BuildCamera(Runtime app)

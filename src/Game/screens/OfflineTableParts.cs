@@ -8,8 +8,7 @@ using TwentyNine.OfflinePlay;
 namespace TwentyNine.Screens;
 
 /// <summary>
-/// What turns the dealt table into a whole game: the trick parts and the saved game on the card parent, the
-/// score sixes with their result windows, the deal checks' and the single hand's windows, the Skip, Quit and
+/// What turns the dealt table into a whole game: the saved game on the card parent, the score sixes with their result windows, the deal checks' and the single hand's windows, the Skip, Quit and
 /// Restart buttons with their dialogs, and the labels of the trump and of the trick loop.
 /// </summary>
 public static class OfflineTableParts
@@ -40,15 +39,18 @@ public static class OfflineTableParts
         Turn: new(0, 352), TopLeft: new(-225, -500), TopRight: new(225, -500), InfoSize: new(240, 80),
         TrumpLabel: new(0, -238), SeventhLabel: new(0, -74));
 
-    public static void Build(Runtime app, bool portrait, GameObject canvas, Card_suffling cs, Background_change hub, GameUtil util)
+    /// <summary>Call it after the trick parts, whose trick loop and trump card it wires into the table.</summary>
+    public static void Build(Runtime app, bool portrait, GameObject canvas, Card_suffling cs, Background_change hub)
     {
         var l = portrait ? Portrait : Landscape;
         var cardParent = cs.GameObject;
+        var play = cardParent.Require<Play>();
         var save = cardParent.AddComponent<Save>();
         cs.save = save;
-        var parts = OfflineTrickParts.Build(app, portrait, cardParent, canvas, new TableSeam(cs), new HubSeam(hub), util);
-        cs.play = parts.Play;
-        cs.tram_control = parts.Tram;
+        // The trick parts share one set of links; the saved game is the one they wait for.
+        play.links.save = save;
+        cs.play = play;
+        cs.tram_control = app.FindComponent<Tram_control>() ?? throw new InvalidOperationException("the trick parts come first");
 
         cs.warning = ScoreArt.Warning();
         cs.marriage = ScoreArt.Marriage();
@@ -56,9 +58,9 @@ public static class OfflineTableParts
         hub.winnerIcon ??= ScoreArt.Winner();
         hub.loserIcon ??= ScoreArt.Loser();
 
-        BuildLabels(canvas, l, cs, parts.Play);
+        BuildLabels(canvas, l, cs, play);
         BuildTableButtons(canvas, l, cs);
-        OfflineScoreParts.Build(app, portrait, canvas, l, cs, parts.Play, hub, save);
+        OfflineScoreParts.Build(app, portrait, canvas, l, cs, play, hub, save);
         BuildDealWindows(canvas, l, portrait, cs);
         BuildDialogs(canvas, l, cs);
     }

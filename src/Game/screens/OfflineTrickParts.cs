@@ -16,18 +16,23 @@ public sealed record TrickParts(Play Play, Tram_control Tram, arrow_control Arro
 /// </summary>
 public static class OfflineTrickParts
 {
+    /// <summary>Adds the trick parts to the table whose object is the card parent.</summary>
+    /// <param name="links">The table members not in this tree yet (the saved game among them); a new set when null.</param>
     /// <param name="deckFace">A card's face in deck 2-4 (deck 1 is the picture the card object carries); null keeps deck 1's.</param>
-    /// <param name="back">Card back 1-4; null uses the trick art's backs.</param>
-    public static TrickParts Build(Runtime app, bool portrait, GameObject cardParent, GameObject canvas,
-        IOfflineTable table, IOfflineHub hub, GameUtil gameUtil,
+    /// <param name="back">Card back 1-4; null uses the table's back and the trick art's others.</param>
+    public static TrickParts Build(Runtime app, bool portrait, Card_suffling table, Background_change hub, GameObject canvas,
+        GameUtil gameUtil, TableLinks? links = null,
         Func<int, string, Picture?>? deckFace = null, Func<int, Picture?>? back = null)
     {
-        back ??= TrickArt.Back;
+        links ??= new TableLinks();
+        back ??= n => n == 1 ? CardArt.Back() : TrickArt.Back(n);
+        var cardParent = table.GameObject;
         var play = cardParent.AddComponent<Play>();
-        cardParent.AddComponent<AudioSource>();
+        if (cardParent.GetComponent<AudioSource>() is null) cardParent.AddComponent<AudioSource>();
         play.card_suffling = table;
         play.background_change = hub;
         play.gameUtil = gameUtil;
+        play.links = links;
         (play.no_no_no, play.hit, play.click, play.grab) = (TrickArt.WrongMove(), TrickArt.TrumpRequest(), TrickArt.CardClick(), TrickArt.Gather());
 
         // The cross mark lies over the human's card on the table (a world object, so it follows the camera).
@@ -40,6 +45,7 @@ public static class OfflineTrickParts
         play.crossBtn = cross;
 
         var tram = BuildTrumpCard(app, portrait, table, hub, play, back);
+        tram.links = links;
         play.tram_control = tram;
         BuildTrumpWindow(canvas, portrait, tram);
         BuildRefusalWindow(canvas, tram);
@@ -56,6 +62,7 @@ public static class OfflineTrickParts
             c.tram_control = tram;
             c.background_change = hub;
             c.click = TrickArt.CardClick();
+            c.links = links;
             var own = card.GetComponent<SpriteRenderer>()?.Picture;
             c.card_deck2 = deckFace?.Invoke(2, card.Name) ?? own;
             c.card_deck3 = deckFace?.Invoke(3, card.Name) ?? own;
@@ -78,13 +85,13 @@ public static class OfflineTrickParts
         return new TrickParts(play, tram, arrow, controls);
     }
 
-    private static Tram_control BuildTrumpCard(Runtime app, bool portrait, IOfflineTable table, IOfflineHub hub, Play play, Func<int, Picture?> back)
+    private static Tram_control BuildTrumpCard(Runtime app, bool portrait, Card_suffling table, Background_change hub, Play play, Func<int, Picture?> back)
     {
         var card = app.CreateObject("TrumpCard");
         // Landscape: left of the table; portrait places itself above the table.
         card.LocalPosition = new Vector3(-2.2f, 0.4f, 0f);
         var sprite = card.AddComponent<SpriteRenderer>();
-        sprite.Size = portrait ? new Vector2(0.7f, 0.98f) : new Vector2(1.0f, 1.4f);
+        sprite.Size = portrait ? new Vector2(0.9f, 1.29f) : new Vector2(1.2f, 1.72f);
         sprite.SortingOrder = 80;
         sprite.Picture = back(1);
         card.AddComponent<AudioSource>();
@@ -106,21 +113,34 @@ public static class OfflineTrickParts
     private static (Picture, Picture, Picture, Picture) Faces(int deck) =>
         (TrickArt.SuitFace(deck, 1), TrickArt.SuitFace(deck, 2), TrickArt.SuitFace(deck, 3), TrickArt.SuitFace(deck, 4));
 
-    /// <summary>A hidden window: a shade over the whole canvas that stops taps, and its picture.</summary>
+    /// <summary>A hidden window in the table's wood frame, over a shade that stops taps.</summary>
     private static (GameObject window, GameObject img) Window(GameObject canvas, string name, string imgName, float w, float h)
     {
         var c = canvas.GetComponent<Canvas>();
         float cw = c?.ReferenceWidth ?? 1280, ch = c?.ReferenceHeight ?? 720;
-        var window = Ui.Panel(canvas, name, 0, 0, cw * 3, ch * 3, Ui.Shade).GameObject;
-        var img = Ui.Panel(window, imgName, 0, 0, w, h, Ui.Paper, Shapes.Rounded(w, h, 20)).GameObject;
+        // Over the table's centre: world x 1.3 in landscape, a little below the middle in portrait.
+        bool portrait = ch > cw;
+        var window = Ui.Panel(canvas, name, portrait ? 0 : 83, portrait ? 80 : -10, cw * 3, ch * 3, new Color(0, 0, 0, 0.35f)).GameObject;
+        var img = Ui.Panel(window, imgName, 0, 0, w, h, Color.White, TableArt.Window(w, h)).GameObject;
         window.SetActive(false);
         return (window, img);
+    }
+
+    /// <summary>A wood button with a cream caption; its tint stays white.</summary>
+    private static Button WoodButton(GameObject parent, string name, string text, float x, float y, float w, float h, Action onClick, float size = 30)
+    {
+        var b = Ui.Button(parent, name, text, x, y, w, h, onClick, size, face: Color.White, ink: TableArt.Cream);
+        b.Picture = TableArt.Button(w, h);
+        return b;
     }
 
     private static void BuildTrumpWindow(GameObject canvas, bool portrait, Tram_control tram)
     {
         float w = portrait ? 540 : 492, h = portrait ? 580 : 530;
-        var (window, img) = Window(canvas, "setTrumpWindow", "setTrumpWindowImg", w, h);
+        // The frame is drawn at the width the reverse-trump rule gives when the screen opens.
+        bool wide = canvas.App.Prefs.GetInt(Background_change.ReverseTrumpKey) == 1;
+        float frameW = wide ? (portrait ? 720 : 656) : w;
+        var (window, img) = Window(canvas, "setTrumpWindow", "setTrumpWindowImg", frameW, h);
         tram.setTrumpWindow = window;
         tram.setTrumpWindowImg = img;
         float bw = portrait ? 110 : 96, bh = bw * 1.4f, gap = portrait ? 10 : 8;
@@ -128,7 +148,7 @@ public static class OfflineTrickParts
         // Title, suit row, second row and Set, centred in the window's height.
         float content = 60 + 30 + bh + 30 + sh + 40 + 64;
         float top = -h / 2 + (h - content) / 2;
-        Ui.Label(window, "Title", "Choose the trump", 0, top + 30, w - 40, 60, portrait ? 36 : 34, Ui.Ink, bold: true);
+        Ui.Label(window, "Title", "Choose the trump", 0, top + 30, w - 40, 60, portrait ? 36 : 34, TableArt.Gold, bold: true);
         float rowY = top + 90 + bh / 2;
         float row2 = rowY + bh / 2 + 30 + sh / 2;
         float setY = row2 + sh / 2 + 40 + 32;
@@ -146,15 +166,14 @@ public static class OfflineTrickParts
         float rw = wideHalf - gridHalf - 24;
         var rev = Ui.Group(window, "reverseBtn", (wideHalf + gridHalf) / 2 - 4, (rowY + row2) / 2);
         var rb = rev.AddComponent<Button>();
-        rb.Width = rw; rb.Height = bh + sh + 30; rb.Picture = Shapes.Rounded(rw, rb.Height); rb.Color = Color.Hex("#E0D6C2");
+        rb.Width = rw; rb.Height = bh + sh + 30; rb.Picture = TableArt.Button(rw, rb.Height); rb.Color = Color.White;
         rb.OnClick += tram.OnReverseClick;
         var tick = Ui.Image(rev, "Tick", TrickArt.Tick(), 0, -rb.Height / 2 + 45, 52, 52);
         tick.GameObject.SetActive(false);
-        Ui.Label(rev, "Text", "Reverse\ntrump", 0, 30, rw - 8, 80, 20, Ui.Ink, bold: true);
+        Ui.Label(rev, "Text", "Reverse\ntrump", 0, 30, rw - 8, 80, 20, TableArt.Cream, bold: true);
         tram.reverseBtn = rev;
 
-        var set = Ui.Button(window, "setTrumpBtn", "Set", 0, setY, 200, 64);
-        set.OnClick += tram.OnSetTrumpBtnClick;
+        var set = WoodButton(window, "setTrumpBtn", "Set", 0, setY, 200, 64, tram.OnSetTrumpBtnClick);
         tram.setTrumpBtn = set.GameObject;
     }
 
@@ -164,36 +183,33 @@ public static class OfflineTrickParts
         var o = Ui.Group(parent, name, x, y);
         var b = o.AddComponent<Button>();
         b.Width = w; b.Height = h;
-        b.Picture = face ? null : Shapes.Rounded(w, h);
-        b.Color = face ? Color.White : Ui.Accent;
+        b.Picture = face ? null : TableArt.Button(w, h);
+        b.Color = Color.White;
         b.OnClick += onClick;
-        var mark = Ui.Image(o, "Mark", TrickArt.Ring((int)w + 14, (int)h + 14), 0, 0, w + 14, h + 14, Color.Hex("#E65100"));
+        var mark = Ui.Image(o, "Mark", TrickArt.Ring((int)w + 14, (int)h + 14), 0, 0, w + 14, h + 14, TableArt.Gold);
         mark.GameObject.SetActive(false);
-        if (caption.Length > 0) Ui.Label(o, "Text", caption, 0, 0, w - 12, h - 4, 24, Ui.Ink, bold: true);
+        if (caption.Length > 0) Ui.Label(o, "Text", caption, 0, 0, w - 12, h - 4, 24, TableArt.Cream, bold: true);
         return o;
     }
 
     private static void BuildRefusalWindow(GameObject canvas, Tram_control tram)
     {
-        var (window, img) = Window(canvas, "trumpCantWindow", "trumpCantWindowImg", 560, 280);
-        Ui.Label(window, "trumpCantTxt", "You can ask for the trump only\nwhen you cannot follow suit", 0, -40, 520, 120, 30, Ui.Ink);
-        var ok = Ui.Button(window, "trumpCantBtn", "OK", 0, 80, 180, 64);
-        ok.OnClick += tram.OnTrumpCantOkBtnClick;
+        var (window, img) = Window(canvas, "trumpCantWindow", "trumpCantWindowImg", 640, 280);
+        Ui.Label(window, "trumpCantTxt", "You can ask for the trump only\nwhen you cannot follow suit", 0, -40, 600, 120, 30, TableArt.Cream, bold: true);
+        var ok = WoodButton(window, "trumpCantBtn", "OK", 0, 80, 180, 64, tram.OnTrumpCantOkBtnClick);
         (tram.trumpCantWindow, tram.trumpCantWindowImg, tram.trumpCantBtn) = (window, img, ok.GameObject);
     }
 
     private static void BuildMoveWindows(GameObject canvas, Play play)
     {
         var (wrong, wrongImg) = Window(canvas, "wrongMoveWindow", "wrongMoveWindowImg", 520, 260);
-        var wrongTxt = Ui.Label(wrong, "wrongMoveTxt", "", 0, -40, 480, 100, 34, Ui.Ink, bold: true);
-        var wrongOk = Ui.Button(wrong, "wrongMoveBtn", "OK", 0, 70, 180, 64);
-        wrongOk.OnClick += play.OnWrongMoveOkBtnClick;
+        var wrongTxt = Ui.Label(wrong, "wrongMoveTxt", "", 0, -40, 460, 100, 34, TableArt.Cream, bold: true);
+        var wrongOk = WoodButton(wrong, "wrongMoveBtn", "OK", 0, 70, 180, 64, play.OnWrongMoveOkBtnClick);
         (play.wrongMoveWindow, play.wrongMoveWindowImg, play.wrongMoveBtn, play.wrongMoveTxt) = (wrong, wrongImg, wrongOk.GameObject, wrongTxt.GameObject);
 
         var (know, knowImg) = Window(canvas, "trumpKnowWindow", "trumpKnowWindowImg", 520, 280);
-        var knowTxt = Ui.Label(know, "trumpKnowTxt", "", 0, -45, 480, 120, 34, Ui.Ink, bold: true);
-        var knowOk = Ui.Button(know, "trumpKnowBtn", "OK", 0, 80, 180, 64);
-        knowOk.OnClick += play.OnTrumpKnowOkBtnClick;
+        var knowTxt = Ui.Label(know, "trumpKnowTxt", "", 0, -45, 460, 120, 34, TableArt.Cream, bold: true);
+        var knowOk = WoodButton(know, "trumpKnowBtn", "OK", 0, 80, 180, 64, play.OnTrumpKnowOkBtnClick);
         (play.trumpKnowWindow, play.trumpKnowWindowImg, play.trumpKnowBtn, play.trumpKnowTxt) = (know, knowImg, knowOk.GameObject, knowTxt.GameObject);
     }
 }

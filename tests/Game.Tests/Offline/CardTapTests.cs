@@ -21,7 +21,7 @@ public class CardTapTests
         Assert.False(fx.Play.illigal_move);
         Assert.Equal(fx.Play.pos1, fx.Card("c10").Position);
         Assert.Equal(new Vector2(fx.Table.smallSize.X, fx.Table.smallSize.Y), fx.Card("c10").LocalScale);
-        Assert.Equal(1, fx.Table.Alignments);
+        Assert.Equal((0, 1), (fx.Slot("h9"), fx.Slot("s7")));   // the hand closed up
         Assert.Equal(1, fx.App.Audio.CountPlays("card-click"));
         Assert.Equal(1, fx.Save.WholeTable);
 
@@ -151,21 +151,28 @@ public class CardTapTests
     }
 
     [Theory]
-    [InlineData(1, "face-1-")]
-    [InlineData(3, "face-3-")]
-    [InlineData(4, "face-4-")]
-    [InlineData(0, "face-1-")]
-    [InlineData(12, "face-1-")]
+    [InlineData(1, "card-face-")]
+    [InlineData(2, "deck-2-")]
+    [InlineData(3, "deck-3-")]
+    [InlineData(4, "deck-4-")]
+    [InlineData(0, "card-face-")]
+    [InlineData(12, "card-face-")]
     public void Faces_follow_the_deck_setting_backs_hide_the_other_hands(int deck, string face)
     {
         var fx = new TrickFixture(prefs: p => p.SetInt("Card_deck_choice", deck));
+        foreach (var n in TrickFixture.Names)
+        {
+            var c = fx.Control(n);
+            (c.card_deck2, c.card_deck3, c.card_deck4) = (new Picture("deck-2-" + n, 10, 10), new Picture("deck-3-" + n, 10, 10), new Picture("deck-4-" + n, 10, 10));
+            c.ChangeImage();
+        }
         fx.Deal("c10");
         var north = TrickFixture.Names.First(n => OfflineCards.SeatOfSlot(fx.Slot(n)) == 3);
         var gone = TrickFixture.Names.First(n => fx.Slot(n) >= 32);
         fx.Step();
         Assert.Equal(face + "c10", Picture("c10"));
         Assert.Equal(face + gone, Picture(gone));
-        Assert.Equal("trick-back-1", Picture(north));
+        Assert.Equal("card-back-1", Picture(north));
 
         OfflineCards.SetSlot(fx.Card(north), 37);
         fx.Step();
@@ -182,10 +189,10 @@ public class CardTapTests
         var east = TrickFixture.Names.First(n => OfflineCards.SeatOfSlot(fx.Slot(n)) == 2);
         fx.Step();
         fx.App.Prefs.SetInt("Background", 3);
-        foreach (var c in fx.Parts.Cards) c.ChangeImage();
+        foreach (var n in TrickFixture.Names) fx.Control(n).ChangeImage();
         Assert.Equal(0, fx.Control(east).spriteCode);
         fx.Step();
-        Assert.Equal("trick-back-2", fx.Card(east).Require<SpriteRenderer>().Picture!.Name);
+        Assert.Equal("card-back-2", fx.Card(east).Require<SpriteRenderer>().Picture!.Name);
         Assert.Equal(2, fx.Control(east).spriteCode);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TwentyNine.Art;
 using TwentyNine.Engine;
 using TwentyNine.Offline;
 
@@ -94,7 +95,7 @@ public class ScoreBoardTests
         Assert.Equal((won ? 1 : 0, over && !won ? 1 : 0), (t.Bc.win, t.Bc.lose));
         Assert.Equal(won && team2 ? 1 : 0, t.Bc.award17_count);
         Assert.Equal(won ? 1 : 0, t.Bc.award7_count);
-        Assert.Equal(won ? 1 : 0, t.Bc.award1);
+        Assert.Equal(won ? 2 : 0, t.Bc.award1);                  // earned with the win and announced at once
         Assert.False(t.Host.IsShown(team2 ? "t2ScoreWindow" : "t1ScoreWindow"));
         Assert.False(t.Cs.window_on);
     }
@@ -229,5 +230,30 @@ public class ScoreBoardTests
         Assert.Equal(1, t.Host.App.Audio.CountPlays("win"));   // team 2 below -5 is the human's win
         t.Host.Click("t2GameOverBackBtn");
         Assert.Equal(0, t.Host.App.Screens.Current);
+    }
+
+    [Theory]
+    // which window is open and how the deal went; the opponents' (seats 2 and 4) and the partner's face
+    [InlineData("t1", false, FaceLook.Smile, FaceLook.CryHard)]   // team 1's bid failed
+    [InlineData("t1", true, FaceLook.CryHard, FaceLook.Smile)]
+    [InlineData("single", false, FaceLook.Smile, FaceLook.CryHard)] // the single hand lost
+    [InlineData("t2", true, FaceLook.Smile, FaceLook.CryHard)]    // team 2 made its bid
+    public void The_faces_follow_the_result_windows(string window, bool good, FaceLook opponents, FaceLook partner)
+    {
+        var t = new GameTable();
+        (t.Cs.top_caller, t.Cs.max_call) = (window == "t2" ? 2 : 1, 20);
+        (t.Play.team_1_point, t.Play.team_2_point) = window == "t2" ? (8, 20) : good ? (20, 8) : (10, 18);
+        t.Play.team_2_have = !good;
+        switch (window)
+        {
+            case "t1": t.H6.gui_on = true; break;
+            case "single": t.H6.gui_on_single = true; break;
+            default: t.C6.gui_on = true; break;
+        }
+        t.Step(2);
+        Picture? Shown(int seat) => t.Host.Get($"player{seat}Img").Require<Image>().Picture;
+        Assert.Same(Faces.Picture(1, opponents), Shown(2));
+        Assert.Same(Faces.Picture(2, partner), Shown(3));
+        Assert.Same(Faces.Picture(3, opponents), Shown(4));
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using TwentyNine.App;
 using TwentyNine.Engine;
 using TwentyNine.Offline;
@@ -8,25 +7,23 @@ using TwentyNine.Screens;
 namespace TwentyNine.Tests.Offline;
 
 /// <summary>
-/// A small offline table: the 32 card objects in the fixed child order (J, 9, A, 10, K, Q, 8, 7 for each of
-/// c, d, h, s), each with a sprite whose drawing order is its slot, plus the trick parts, with stand-ins
-/// for the offline table, its hub and the saved game.
+/// The offline screen with its trick parts, the autosaves counted. The 32 card objects keep the fixed child
+/// order J, 9, A, 10, K, Q, 8, 7 for each of c, d, h, s; a card's slot is its sprite's drawing order.
 /// </summary>
 public sealed class TrickFixture
 {
-    public const int Screen = 99;
     public static readonly string[] Names =
         "cdhs".SelectMany(s => new[] { "j", "9", "1a", "10", "k", "q", "8", "7" }.Select(r => s + r)).ToArray();
 
     public HeadlessHost Host { get; }
-    public FakeTable Table { get; } = new();
-    public FakeHub Hub { get; } = new();
-    public FakeSave Save => Table.Save;
-    public TrickParts Parts { get; private set; } = null!;
-    public GameObject CardParent { get; private set; } = null!;
-    public Play Play => Parts.Play;
-    public Tram_control Tram => Parts.Tram;
-    public arrow_control Arrow => Parts.Arrow;
+    public Card_suffling Table { get; }
+    public Background_change Hub { get; }
+    public Play Play { get; }
+    public Tram_control Tram { get; }
+    public arrow_control Arrow { get; }
+    public TableLinks Links => Play.links;
+    public FakeSave Save { get; } = new();
+    public GameObject CardParent { get; }
     public Runtime App => Host.App;
 
     public TrickFixture(bool portrait = false, Action<PreferenceStore>? prefs = null)
@@ -35,32 +32,25 @@ public sealed class TrickFixture
         store.SetInt(Screen_Resolation.OrientationKey, portrait ? 1 : 0);
         prefs?.Invoke(store);
         Host = new HeadlessHost(store, portrait ? 720 : 1280, portrait ? 1280 : 720);
-        Host.App.Screens.Register(Screen, app => Build(app, portrait));
-        Host.Start(Screen);
+        GameScreens.Register(Host.App.Screens);
+        Host.Start(portrait ? GameScreens.OfflinePortrait : GameScreens.OfflineLandscape);
+        CardParent = Host.Get(OfflineScreen.CardParent);
+        Table = CardParent.Require<Card_suffling>();
+        Play = CardParent.Require<Play>();
+        Hub = Host.Get("Board").Require<Background_change>();
+        Tram = Host.Get("TrumpCard").Require<Tram_control>();
+        Arrow = Host.Get("Arrow").Require<arrow_control>();
+        Assert.Same(Play.links, Tram.links);
+        Play.links.save = Save;
+        Assert.Equal(Names, CardParent.Children.Where(OfflineCards.IsCard).Select(c => c.Name));
+        MarkLayout();
     }
 
-    public static Picture Face(string card, int deck = 1) => new($"face-{deck}-{card}", 100, 140);
+    /// <summary>Marks the table's record of the slots; a later <c>allingment</c> writes it again.</summary>
+    public void MarkLayout() => Array.Fill(Table.cardno, -1);
 
-    private void Build(Runtime app, bool portrait)
-    {
-        var cam = app.CreateObject("Main Camera");
-        cam.AddComponent<Camera>();
-        cam.AddComponent<Screen_Resolation>();
-        var util = app.CreateObject("GameUtil").AddComponent<GameUtil>();
-        var canvas = Ui.Canvas(app, "Canvas", portrait).GameObject;
-        CardParent = app.CreateObject("Play Card");
-        for (int k = 0; k < Names.Length; k++)
-        {
-            var card = CardParent.CreateChild(Names[k]);
-            card.LocalPosition = new Vector3(-7.75f + k * 0.5f, 4f, 0);
-            var r = card.AddComponent<SpriteRenderer>();
-            r.Picture = Face(Names[k]);
-            r.Size = new Vector2(0.4f, 0.56f);
-            r.SortingOrder = k;
-        }
-        Parts = OfflineTrickParts.Build(app, portrait, CardParent, canvas, Table, Hub, util,
-            deckFace: (deck, name) => Face(name, deck));
-    }
+    /// <summary>The hands were laid out again since the last mark.</summary>
+    public bool LaidOut => Table.cardno.Any(v => v != -1);
 
     public GameObject Card(string name) => CardParent.Child(name);
     public int Slot(string name) => OfflineCards.Slot(Card(name));
@@ -68,7 +58,7 @@ public sealed class TrickFixture
 
     /// <summary>
     /// Gives the human exactly these cards (slots 0-3, then 16-19); the other cards fill the hands of
-    /// seats 2 to 4 in child order, and what is left is out of play.
+    /// seats 2 to 4 in child order, and what is left is out of play. The hands are laid out.
     /// </summary>
     public void Deal(params string[] human)
     {
@@ -80,6 +70,7 @@ public sealed class TrickFixture
             int slot = Array.IndexOf(human, name) >= 0 ? humanSlots[h++] : o < others.Length ? others[o++] : 200 + gone++;
             OfflineCards.SetSlot(Card(name), slot);
         }
+        Table.allingment();
     }
 
     /// <summary>A computer seat plays a card into the current trick, as the trick loop does.</summary>
@@ -102,6 +93,7 @@ public sealed class TrickFixture
     /// <summary>A normal deal in trick play with the given trump, the human to play next.</summary>
     public void StartTricks(int finalTram, bool startGame = true)
     {
+        Table.first_divition = false;
         Table.final_tram = finalTram;
         Table.game_on = true;
         Table.start_game = startGame;

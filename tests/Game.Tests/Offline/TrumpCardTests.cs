@@ -106,6 +106,7 @@ public class TrumpCardTests
     {
         var fx = new TrickFixture(portrait);
         fx.Hub.reverse_trump = rule;
+        // the bidding is over with the human on top: the table waits for his trump
         (fx.Table.top_caller, fx.Table.second_divition, fx.Tram.temp) = (1, true, true);
         fx.Step();
         return fx;
@@ -165,7 +166,7 @@ public class TrumpCardTests
         Assert.False(fx.Tram.temp);
         Assert.Equal(0, fx.Tram.tempTrumpSelect);
         Assert.Equal((code, seventh), (fx.Tram.tramcode_by_you, fx.Tram.seven_tram));
-        Assert.Equal((award11, award12, award11 + award12), (fx.Hub.award11_count, fx.Hub.award12_count, fx.Hub.ScoreCalculations));
+        Assert.Equal((award11, award12), (fx.Hub.award11_count, fx.Hub.award12_count));
         // while the second half is due, the human's choice becomes the deal's trump; the card stays hidden
         Assert.Equal(code, fx.Table.final_tram);
         Assert.Equal(fx.Tram.defaultsprite, fx.Tram.GameObject.Require<SpriteRenderer>().Picture);
@@ -192,18 +193,18 @@ public class TrumpCardTests
         var fx = new TrickFixture(prefs: p => p.SetInt("Card_deck_choice", deck));
         fx.Table.final_tram = finalTram;
         fx.Step();
-        Assert.StartsWith("trick-back-", fx.Tram.GameObject.Require<SpriteRenderer>().Picture!.Name);
+        Assert.Equal("card-back-1", fx.Tram.GameObject.Require<SpriteRenderer>().Picture!.Name);
         fx.Tram.show_tram = true;
         fx.Step();
         Assert.Equal(picture, fx.Tram.GameObject.Require<SpriteRenderer>().Picture!.Name);
     }
 
     [Theory]
-    [InlineData(1, "trick-back-1")]
-    [InlineData(2, "trick-back-3")]
-    [InlineData(3, "trick-back-2")]
-    [InlineData(4, "trick-back-4")]
-    [InlineData(-3, "trick-back-1")]
+    [InlineData(1, "card-back-1")]
+    [InlineData(2, "card-back-3")]
+    [InlineData(3, "card-back-2")]
+    [InlineData(4, "card-back-4")]
+    [InlineData(-3, "card-back-1")]
     public void Back_setting_chooses_the_hidden_card(int setting, string picture)
     {
         var fx = new TrickFixture(prefs: p => p.SetInt("Background", setting));
@@ -236,5 +237,46 @@ public class TrumpCardTests
         }
         Assert.Equal(0f, fx.Tram.GameObject.LocalPosition.X);
         Assert.Equal(y, fx.Tram.GameObject.LocalPosition.Y, 3);
+    }
+}
+
+public class TrumpChoiceOnTheTableTests
+{
+    [Fact]
+    public void The_human_top_bidder_chooses_the_trump_before_the_information_window()
+    {
+        var t = new OfflineTable();
+        t.StartWithFirstBidder(1);
+        t.Deal();
+        t.Arrange("ck cq sk sq", "c8 d8 h8 s8", "dj d9 d1a d10", "c7 h7 s7 hq");
+        t.RunBidding("18");
+        Assert.Equal(1, t.Cs.top_caller);
+        t.Host.Step(5);
+        Assert.True(t.Host.IsShown("setTrumpWindow"));
+        Assert.False(t.Host.IsShown("infoWindowCanvas"));
+
+        t.Host.Click("heartBtn");
+        t.Host.Click("setTrumpBtn");
+        t.Host.Step(2);
+        Assert.False(t.Host.IsShown("setTrumpWindow"));
+        Assert.True(t.Host.IsShown("infoWindowCanvas"));
+        Assert.Equal(3, t.Cs.final_tram);
+        Assert.Contains("Trump Type: By Hand", t.Host.Text("infoTxt"));
+    }
+
+    [Fact]
+    public void The_seventh_card_choice_reaches_the_table()
+    {
+        var t = new OfflineTable();
+        t.StartWithFirstBidder(1);
+        t.Deal();
+        t.Arrange("ck cq sk sq", "c8 d8 h8 s8", "dj d9 d1a d10", "c7 h7 s7 hq");
+        t.RunBidding("18");
+        t.Host.Step();
+        t.Host.Click("seventhBtn");
+        t.Host.Click("setTrumpBtn");
+        t.Host.Step(2);
+        Assert.True(t.Cs.tram_control.seven_tram);
+        Assert.Contains("Trump Type: 7th", t.Host.Text("infoTxt"));
     }
 }

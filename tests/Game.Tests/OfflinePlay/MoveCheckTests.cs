@@ -122,12 +122,13 @@ public class MoveCheckTests
     }
 
     [Theory]
-    [InlineData(2, "East")]
-    [InlineData(3, "North")]
-    [InlineData(4, "West")]
+    [InlineData(2, "North")]
+    [InlineData(3, "Mira")]
+    [InlineData(4, "South")]
     public void A_computer_seat_asks_to_know_the_trump(int seat, string name)
     {
         var fx = Hearts("c9");
+        fx.Hub.player_3_name = "Mira";
         fx.Hub.gamePaused = true;
         switch (seat)
         {

@@ -63,7 +63,7 @@ public class OpponentLeadTests
         Assert.Equal("hj", t.Choose());
         Assert.Equal('h', t.Play.tram);
         Assert.Equal("hj", t.Play.card_name);
-        Assert.Equal(1, t.Fx.Table.Alignments);
+        Assert.True(t.Fx.LaidOut);
     }
 
     [Theory]

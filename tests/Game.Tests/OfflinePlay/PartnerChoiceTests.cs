@@ -184,9 +184,9 @@ public class PartnerChoiceTests
     {
         var t = Position('h', false, 2, "3:hj,h8 2:h9 1:d7", "");
         t.Play.tram = 'd';
-        int alignments = t.Fx.Table.Alignments;
+        t.Fx.MarkLayout();
         Assert.Equal("hj", Choose(t));
-        Assert.Equal(('h', alignments + 1), (t.Play.tram, t.Fx.Table.Alignments));
+        Assert.Equal(('h', true), (t.Play.tram, t.Fx.LaidOut));
     }
 
     [Fact]

@@ -209,11 +209,11 @@ public class PlayerHelperTests
     public void Asking_for_the_trump_pauses_and_chooses_nothing(int seat)
     {
         var t = new SeatTable(seat, 'h', shown: false);
-        int alignments = t.Fx.Table.Alignments;
+        t.Fx.MarkLayout();
         t.Play.AskForTrump(seat);
         Assert.Equal((seat == 2, seat == 3, seat == 4), (t.Play.pause_player_2, t.Play.pause_player_3, t.Play.pause_player_4));
         Assert.True(t.Fx.Hub.gamePaused);
-        Assert.Equal(alignments + 1, t.Fx.Table.Alignments);
+        Assert.True(t.Fx.LaidOut);
         Assert.Equal("0", t.Play.CardOf(seat));
     }
 

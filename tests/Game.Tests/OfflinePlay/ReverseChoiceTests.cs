@@ -67,9 +67,9 @@ public class ReverseChoiceTests
     {
         var fx = Position(3, "1:d7 2:d8 4:d9", "1:dk");
         fx.Play.tram = 'x';
-        int alignments = fx.Fx.Table.Alignments;
+        fx.Fx.MarkLayout();
         Assert.Equal("", fx.Play.player_on_reverse(3));
         Assert.Equal('c', fx.Play.tram);
-        Assert.Equal(("dk", "0", "dk", alignments), (fx.Play.player_1_card, fx.Play.player_3_card, fx.Play.card_name, fx.Fx.Table.Alignments));
+        Assert.Equal(("dk", "0", "dk", false), (fx.Play.player_1_card, fx.Play.player_3_card, fx.Play.card_name, fx.Fx.LaidOut));
     }
 }

@@ -1,6 +1,5 @@
 using TwentyNine.Offline;
 using TwentyNine.OfflinePlay;
-using TwentyNine.Tests.Offline;
 
 namespace TwentyNine.Tests.OfflinePlay;
 
@@ -11,7 +10,7 @@ public class StrengthTests
     private static Play NewPlay(int finalTram = 1, bool shown = true)
     {
         var tram = new Tram_control { show_tram = shown };
-        return new Play { card_suffling = new FakeTable { final_tram = finalTram }, tram_control = tram };
+        return new Play { card_suffling = new Card_suffling { final_tram = finalTram }, tram_control = tram };
     }
 
     private static void Trick(Play p, string led, params string[] cards)

@@ -11,7 +11,7 @@ namespace TwentyNine.Bench;
 /// scripted seat play until the window asked for is up (the deal result, the single-hand offer, the game
 /// over, a trick, the quit or restart dialog, or any window by name), and saves the picture.
 /// </summary>
-public static class Shots
+public static class WindowShot
 {
     private const int ShotScreen = 40;
 
@@ -31,7 +31,7 @@ public static class Shots
         app.Screens.Register(ShotScreen, a =>
         {
             OfflineScreen.Build(a, portrait);
-            var driver = a.CreateObject("ShotDriver").AddComponent<ShotDriver>();
+            var driver = a.CreateObject("PlayToWindow").AddComponent<PlayToWindow>();
             (driver.Kind, driver.Seed) = (args[0], seed);
         });
         app.Display.SetOrientation(portrait ? Orientation.Portrait : Orientation.Landscape);

@@ -6,7 +6,7 @@ namespace TwentyNine.Bench;
 /// Plays the scripted seat inside a window's own frame loop, at six times the game's pace, until the window
 /// asked for is on the screen; then the table is left as it is for the picture.
 /// </summary>
-public sealed class ShotDriver : Component
+public sealed class PlayToWindow : Component
 {
     /// <summary>"result", "single", "gameover", "tricks", "quit", "restart", or the name of any window to wait for.</summary>
     public string Kind = "result";

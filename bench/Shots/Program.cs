@@ -1,0 +1,51 @@
+using TwentyNine.App;
+using TwentyNine.Bench;
+using TwentyNine.Engine;
+using TwentyNine.Engine.Desktop;
+using TwentyNine.Platform;
+using TwentyNine.Screens;
+
+// Drives a screen into a state with a few scripted steps, then saves the real window's picture.
+// Usage: Shots --screen I [--orientation portrait] [--seed N] --steps "click:NewDeal,wait:3,until:BidWindow" --out FILE
+// "do:reward" asks the ad service for a rewarded ad (it loads one first when none is there).
+var rest = new List<string>();
+string steps = "", output = "shot.png";
+int seed = 1, screen = 0;
+bool portrait = false;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--steps": steps = args[++i]; break;
+        case "--out": output = args[++i]; break;
+        case "--seed": seed = int.Parse(args[++i]); break;
+        case "--screen": screen = int.Parse(args[++i]); break;
+        case "--orientation": portrait = args[++i] == "portrait"; break;
+        default: rest.Add(args[i]); break;
+    }
+}
+var script = ShotDriver.Parse(steps);
+var dataDir = Path.Combine(Path.GetTempPath(), "twentynine-shot-" + Guid.NewGuid().ToString("N"));
+int frames = ShotDriver.FramesFor(script);
+var options = DesktopOptions.Parse(
+    [.. rest, "--offscreen", "--data-dir", dataDir, "--screenshot", output, "--frames", frames.ToString()], out var error)
+    ?? throw new ArgumentException(error);
+
+var prefs = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.FileName));
+prefs.SetInt(Screen_Resolation.OrientationKey, portrait ? 1 : 0);
+var app = new Runtime(prefs, new Dice(seed));
+GameScreens.Register(app.Screens);
+app.SetService<IGameService>(new LocalGameService(app.MainThread));
+app.SetService<IAdPlatform>(new LocalAdPlatform(app, AdCallbackThread.Worker));
+var build = app.Screens.BuilderOf(screen) ?? throw new ArgumentException($"no screen {screen}");
+app.Screens.Register(screen, a =>
+{
+    build(a);
+    var driver = a.CreateObject("Shot driver").AddComponent<ShotDriver>();
+    driver.Script = script;
+    driver.Actions["reward"] = () => AdMenu.Instance?.ShowReward();
+});
+app.Display.SetOrientation(portrait ? Orientation.Portrait : Orientation.Landscape);
+int code = DesktopHost.Run(app, options, screen);
+try { Directory.Delete(dataDir, true); } catch (IOException) { }
+return code;
