@@ -256,4 +256,14 @@ public class ScoreBoardTests
         Assert.Same(Faces.Picture(2, partner), Shown(3));
         Assert.Same(Faces.Picture(3, opponents), Shown(4));
     }
+
+    [Fact]
+    public void The_result_windows_wear_the_board_theme()
+    {
+        var t = new GameTable(prefs: p => p.SetInt("Background", 3));
+        foreach (var frame in new[] { "t1ScoreWindowImg", "singleScoreWindowImg", "t2ScoreWindowImg" })
+            Assert.StartsWith("blue", t.Host.Get(frame).Require<Image>().Picture!.Name);
+        foreach (var button in new[] { "t1ScoreBtn", "singleScoreBtn", "t2ScoreBtn", "skipBtn", "quitYesBtn" })
+            Assert.StartsWith("blue", t.Host.Get(button).Require<Button>().Picture!.Name);
+    }
 }
