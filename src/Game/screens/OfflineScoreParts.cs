@@ -48,8 +48,11 @@ public static class OfflineScoreParts
         h6.singleScoreTxt = OfflineTableParts.Text(single, "singleScoreTxt", l, portrait ? 44 : 40);
         h6.singleScoreBtn = OfflineTableParts.WoodButton(single, "singleScoreBtn", "Next", 0, by, bw, 64, h6.OnSingleScoreNextBtnClick, 30);
 
-        (h6.gameOverWindow, h6.winloseImg) = GameOver(canvas, l, "t1", h6.OnGameOverBackBtnClick, h6.OnGameOverForwardBtnClick);
-        (c6.gameOverWindow, c6.winloseImg) = GameOver(canvas, l, "t2", c6.OnGameOverBackBtnClick, c6.OnGameOverForwardBtnClick);
+        // The game-over windows lie over every window of the table, the award and level windows among them:
+        // those wait underneath until Forward closes the game over.
+        var over = Ui.Canvas(app, "GameOverCanvas", portrait, sortOrder: 1).GameObject;
+        (h6.gameOverWindow, h6.winloseImg) = GameOver(over, l, "t1", h6.OnGameOverBackBtnClick, h6.OnGameOverForwardBtnClick);
+        (c6.gameOverWindow, c6.winloseImg) = GameOver(over, l, "t2", c6.OnGameOverBackBtnClick, c6.OnGameOverForwardBtnClick);
     }
 
     private static T Six<T>(Runtime app, string name, Vector2 size) where T : Component, new()

@@ -277,4 +277,22 @@ public class ScoreBoardTests
         Assert.Equal("card-back-4", t.Host.Get("h6").Require<SpriteRenderer>().Picture?.Name);   // at 0, on top
         Assert.Equal("card-face-d6", t.Host.Get("d6").Require<SpriteRenderer>().Picture?.Name);
     }
+
+    [Fact]
+    public void A_won_game_shows_its_game_over_window_over_the_award_window_and_Forward_uncovers_the_award()
+    {
+        var t = new GameTable();
+        (t.Cs.top_caller, t.Cs.max_call, t.Play.team_1_point, t.Play.team_2_point) = (1, 16, 20, 8);
+        t.SetScore(1, 6);
+        t.H6.gui_on = true;
+        t.Step();
+        t.Host.Click("t1ScoreBtn");
+        t.Step();
+        Assert.True(t.H6.game_over && t.Bc.award_find);
+        Assert.True(t.Host.IsShown("t1GameOverWindow") && t.Host.IsShown("awardWindowCanvas"));
+        t.Host.Click("t1GameOverForwardBtn");                    // the tap reaches the game-over window, not the award's
+        Assert.False(t.H6.game_over || t.Host.IsShown("t1GameOverWindow"));
+        Assert.True(t.Host.IsShown("awardWindowCanvas"));
+        Assert.Equal(1, t.Host.App.Screens.LoadCount);
+    }
 }
