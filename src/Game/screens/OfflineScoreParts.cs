@@ -89,7 +89,7 @@ public static class OfflineScoreParts
         float h = l.WindowSize.Y, icon = h * 0.55f, by = h / 2 - 58;
         var img = Ui.Image(window, team + "WinLoseImg", null, 0, -h * 0.12f, icon, icon);
         OfflineTableParts.WoodButton(window, team + "GameOverBackBtn", "Home", -110, by, 190, 64, back, 30);
-        OfflineTableParts.WoodButton(window, team + "GameOverForwardBtn", "New game", 110, by, 190, 64, forward, 30);
+        OfflineTableParts.WoodButton(window, team + "GameOverForwardBtn", "Next", 110, by, 190, 64, forward, 30);
         return (window, img);
     }
 }
