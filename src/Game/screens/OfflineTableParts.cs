@@ -37,7 +37,7 @@ public static class OfflineTableParts
         Quit: new(285, -595), Restart: new(151, -595), CornerSize: new(124, 56),
         Skip: new(17, -595), SkipSize: new(124, 56),
         Turn: new(0, 352), TopLeft: new(-225, -500), TopRight: new(225, -500), InfoSize: new(240, 80),
-        TrumpLabel: new(0, -238), SeventhLabel: new(0, -74));
+        TrumpLabel: new(0, -262), SeventhLabel: new(0, -74));
 
     /// <summary>Call it after the trick parts, whose trick loop and trump card it wires into the table.</summary>
     public static void Build(Runtime app, bool portrait, GameObject canvas, Card_suffling cs, Background_change hub)
