@@ -243,6 +243,23 @@ public class SavedGameTests
         Assert.False(t.Reopen().Host.IsShown("saveGameWindow"));
     }
 
+    [Fact]
+    public void The_resume_window_wears_the_board_theme()
+    {
+        using var folder = new TempFolder();
+        var first = new SavedTable(folder.File("preferences.json"));
+        Assert.True(first.PlayUntil(() => first.Cs.call_on && first.Cs.start_game));
+        first.SaveNow();
+        first.Prefs.SetInt("Background", 3);
+        first.Prefs.Save();
+
+        var t = first.Reopen();
+        var frame = t.Host.Get("saveGameImg").Require<Image>();
+        var yes = t.Host.Get("saveYesBtn").Require<Button>();
+        Assert.Same(TwentyNine.Art.BoardThemes.Window(3, frame.Width, frame.Height), frame.Picture);
+        Assert.Same(TwentyNine.Art.BoardThemes.Button(3, yes.Width, yes.Height), yes.Picture);
+    }
+
     [Theory]
     [InlineData("pc_game_over")]
     [InlineData("pt_game_over")]
