@@ -3,8 +3,8 @@ using TwentyNine.Engine;
 namespace TwentyNine.Bench;
 
 /// <summary>
-/// Plays the scripted seat inside a window's own frame loop, at six times the game's pace, until the window
-/// asked for is on the screen; then the table is left as it is for the picture.
+/// Plays the scripted seat inside a window's own frame loop, tapping through the pointer, at six times the
+/// game's pace, until the window asked for is on the screen; then the table is left as it is for the picture.
 /// </summary>
 public sealed class PlayToWindow : Component
 {
@@ -19,7 +19,7 @@ public sealed class PlayToWindow : Component
         if (_done) return;
         if (_seat is null)
         {
-            _seat = new ScriptedSeat(App, Seed);
+            _seat = new ScriptedSeat(App, Seed) { ThroughPointer = true };
             App.Time.TimeScale = 6f;
             // A game two deals from its end either way, so the game-over window comes soon.
             if (Kind == "gameover") SetScores(_seat, 5, -5);

@@ -400,6 +400,11 @@ public sealed class Background_change : Component
         background = value;
         Prefs.SetInt(BackgroundKey, value);
         if (boardImg is not null) boardImg.Picture = BoardPicture(value) ?? boardImg.Picture;
+        // The score sixes' face-down card is a back of the theme too.
+        play?.point_card_control?.ScoreUpdate();
+        play?.point_card_control2?.ScoreUpdate();
+        play?.point_t2_control?.ScoreUpdate();
+        play?.point_t2_control2?.ScoreUpdate();
         card_suffling?.ChangeGui();
         RedrawCards();
         TintChoice([back1Btn, back2Btn, back3Btn, back4Btn], value);

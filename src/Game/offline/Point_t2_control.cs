@@ -54,7 +54,7 @@ public sealed class Point_t2_control : Component
 
     private void ChooseBack()
     {
-        backsprite = Prefs.GetInt(ScoreSix.BackgroundKey, 1);
+        backsprite = Prefs.GetInt(Background_change.BackgroundKey, 1);
         spriteImage = ScoreSix.Back(backsprite, spriteImage1, spriteImage2, spriteImage3, spriteImage4);
     }
 

@@ -10,8 +10,6 @@ namespace TwentyNine.Offline;
 /// </summary>
 public static class ScoreSix
 {
-    public const string BackgroundKey = "Background";
-
     /// <summary>The back for a "Background" value: 1, 3, 2, 4 cross over as the deck's backs do; other values take back 1.</summary>
     public static Picture? Back(int background, Picture? b1, Picture? b2, Picture? b3, Picture? b4) => background switch
     {

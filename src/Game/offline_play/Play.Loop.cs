@@ -231,7 +231,7 @@ public partial class Play
     private void Experience(int amount)
     {
         background_change.progress += amount;
-        Prefs.SetInt("Save_progress", background_change.progress);
+        Prefs.SetInt(Background_change.ProgressKey, background_change.progress);
     }
 
     /// <summary>The bidding team's base result: one up or down, more for a double and a re-double; then its result window.</summary>

@@ -21,23 +21,25 @@ public static class OfflineTableParts
         Vector2 Turn, Vector2 TopLeft, Vector2 TopRight, Vector2 InfoSize,
         Vector2 TrumpLabel, Vector2 SeventhLabel);
 
-    // Landscape: windows over the table's centre (canvas x 83); Skip, Restart and Quit along the top right,
-    // clear of every window, the two labels under the corners.
+    // Landscape (64 canvas units a world unit): windows over the table's centre (canvas x 83); Skip, Restart
+    // and Quit along the top right; the two labels under the top corners, above the side seats' faces; the
+    // trump labels over and under the trump card (world -2.2, 0.4).
     internal static readonly Layout Landscape = new(
         Window: new(83, -30), WindowSize: new(560, 380), Font: 30,
         Quit: new(570, -318), Restart: new(436, -318), CornerSize: new(124, 52),
         Skip: new(300, -318), SkipSize: new(124, 52),
-        Turn: new(94, 158), TopLeft: new(-495, -225), TopRight: new(495, -225), InfoSize: new(250, 80),
-        TrumpLabel: new(-158, -100), SeventhLabel: new(-158, 44));
+        Turn: new(83, 156), TopLeft: new(-500, -258), TopRight: new(500, -258), InfoSize: new(240, 56),
+        TrumpLabel: new(-141, -96), SeventhLabel: new(-141, 46));
 
-    // Portrait: windows over the table (canvas y 80); Skip, Restart and Quit along the top, the labels either
-    // side of the top seat's name.
+    // Portrait (128 canvas units a world unit): windows over the table (canvas y 80); Restart and Quit at the
+    // top, Skip over the hand's right end; the labels either side of the top seat's name; both trump labels
+    // above the trump card (world 0, 1.2), since the top seat's card lies just under it.
     internal static readonly Layout Portrait = new(
         Window: new(0, 80), WindowSize: new(620, 440), Font: 32,
         Quit: new(285, -595), Restart: new(151, -595), CornerSize: new(124, 56),
-        Skip: new(17, -595), SkipSize: new(124, 56),
-        Turn: new(0, 352), TopLeft: new(-225, -500), TopRight: new(225, -500), InfoSize: new(240, 80),
-        TrumpLabel: new(0, -238), SeventhLabel: new(0, -74));
+        Skip: new(285, 352), SkipSize: new(124, 56),
+        Turn: new(0, 352), TopLeft: new(-225, -462), TopRight: new(225, -462), InfoSize: new(240, 64),
+        TrumpLabel: new(0, -255), SeventhLabel: new(0, -290));
 
     /// <summary>Call it after the trick parts, whose trick loop and trump card it wires into the table.</summary>
     public static void Build(Runtime app, bool portrait, GameObject canvas, Card_suffling cs, Background_change hub)
@@ -76,10 +78,10 @@ public static class OfflineTableParts
         var turn = Ui.Label(canvas, "yourTurnTxt", "Your turn", l.Turn.X, l.Turn.Y, 220, 40, 28, TableArt.Gold, bold: true);
         turn.GameObject.SetActive(false);
         play.yourTurnTxt = turn.GameObject;
-        var left = Ui.Label(canvas, "topLeftInfoTxt", "", l.TopLeft.X, l.TopLeft.Y, l.InfoSize.X, l.InfoSize.Y, 24, TableArt.Cream, TextAlign.Left, bold: true);
+        var left = Ui.Label(canvas, "topLeftInfoTxt", "", l.TopLeft.X, l.TopLeft.Y, l.InfoSize.X, l.InfoSize.Y, 22, TableArt.Cream, TextAlign.Left, bold: true);
         left.GameObject.SetActive(false);
         play.topLeftInfoTxt = left.GameObject;
-        var right = Ui.Label(canvas, "topRightInfoTxt", "", l.TopRight.X, l.TopRight.Y, l.InfoSize.X, l.InfoSize.Y, 24, TableArt.Cream, TextAlign.Right, bold: true);
+        var right = Ui.Label(canvas, "topRightInfoTxt", "", l.TopRight.X, l.TopRight.Y, l.InfoSize.X, l.InfoSize.Y, 22, TableArt.Cream, TextAlign.Right, bold: true);
         right.GameObject.SetActive(false);
         play.topRightInfoTxt = right.GameObject;
     }

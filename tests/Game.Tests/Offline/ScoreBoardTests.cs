@@ -143,7 +143,7 @@ public class ScoreBoardTests
         Assert.Equal(GameTable.Round(new Vector3(bx + dx, by + dy, 0)), GameTable.Round(o.LocalPosition));
         Assert.Equal(degrees * MathF.PI / 180f, o.LocalRotation, 4);
         var sprite = o.Require<SpriteRenderer>();
-        Assert.Equal(face ? "card-face-" + six : "trick-back-1", sprite.Picture?.Name);
+        Assert.Equal(face ? "card-face-" + six : "card-back-1", sprite.Picture?.Name);
         Assert.Equal(face ? 0 : 1, sprite.SortingOrder);
     }
 
@@ -157,15 +157,15 @@ public class ScoreBoardTests
         t.SetScore(1, 8);
         Assert.Equal(at6, s6.LocalPosition);
         t.SetScore(1, -8);                                  // the other six slides now, from where it lay
-        Assert.Equal("trick-back-1", t.Host.Get("h6").Require<SpriteRenderer>().Picture?.Name);
+        Assert.Equal("card-back-1", t.Host.Get("h6").Require<SpriteRenderer>().Picture?.Name);
         Assert.Equal((0, "card-face-s6"), (s6.Require<SpriteRenderer>().SortingOrder, s6.Require<SpriteRenderer>().Picture?.Name));
     }
 
     [Theory]
-    [InlineData("Background", 2, "trick-back-3")]  // backs 2 and 3 cross over
-    [InlineData("Background", 3, "trick-back-2")]
-    [InlineData("Background", 4, "trick-back-4")]
-    [InlineData("Background", 9, "trick-back-1")]  // a damaged value takes the first back
+    [InlineData("Background", 2, "card-back-3")]  // backs 2 and 3 cross over
+    [InlineData("Background", 3, "card-back-2")]
+    [InlineData("Background", 4, "card-back-4")]
+    [InlineData("Background", 9, "card-back-1")]  // a damaged value takes the first back
     public void The_face_down_six_wears_the_chosen_back(string key, int value, string back)
     {
         var t = new GameTable(prefs: p => p.SetInt(key, value));
@@ -265,5 +265,16 @@ public class ScoreBoardTests
             Assert.StartsWith("blue", t.Host.Get(frame).Require<Image>().Picture!.Name);
         foreach (var button in new[] { "t1ScoreBtn", "singleScoreBtn", "t2ScoreBtn", "skipBtn", "quitYesBtn" })
             Assert.StartsWith("blue", t.Host.Get(button).Require<Button>().Picture!.Name);
+    }
+
+    [Fact]
+    public void A_new_theme_turns_the_face_down_sixes_at_once()
+    {
+        var t = new GameTable();
+        t.SetScore(2, 3);
+        t.Bc.OnMenuSelectBackClicked(4);
+        Assert.Equal("card-back-4", t.Host.Get("c6").Require<SpriteRenderer>().Picture?.Name);
+        Assert.Equal("card-back-4", t.Host.Get("h6").Require<SpriteRenderer>().Picture?.Name);   // at 0, on top
+        Assert.Equal("card-face-d6", t.Host.Get("d6").Require<SpriteRenderer>().Picture?.Name);
     }
 }
