@@ -776,14 +776,16 @@ public sealed partial class Card_suffling : Component
         [singleValidWindowImg, singleNoValidWindowImg, abandonedWindowImg, marriageWindowImg, seventhYouWindowImg,
          seventhOtherWindowImg, infoWindowImg, restartWindowImg, quitWindowImg,
          .. ImagesOf(TrickLoop?.trumpKnowWindowImg, TrickLoop?.wrongMoveWindowImg, TrumpCard?.trumpCantWindowImg),
-         point_card_control?.scoreWindowImg, point_card_control?.singleScoreWindowImg, point_t2_control?.scoreWindowImg];
+         point_card_control?.scoreWindowImg, point_card_control?.singleScoreWindowImg, point_t2_control?.scoreWindowImg,
+         .. ImagesOf(save?.saveGameImg)];
 
     private Button?[] ThemedButtons() =>
         [skipBtn, newDealBtn, nextDealBtn, .. BidButtons(), bidPassBtn, singleVldYesBtn, singleVldNoBtn, singleNoVldOkBtn,
          abandonedPlayBtn, marriageOkBtn, seventhYouOkBtn, seventhYouResetBtn, seventhYouPlayBtn, seventhOtherOkPointBtn,
          seventhOtherOkCancleBtn, infoOkBtn, doubleBtn, reDoubleBtn, restartYesBtn, restartNoBtn, quitYesBtn, quitNoBtn,
          .. ButtonsOf(TrickLoop?.trumpKnowBtn, TrickLoop?.wrongMoveBtn, TrumpCard?.trumpCantBtn, TrumpCard?.setTrumpBtn),
-         point_card_control?.scoreBtn, point_card_control?.singleScoreBtn, point_t2_control?.scoreBtn];
+         point_card_control?.scoreBtn, point_card_control?.singleScoreBtn, point_t2_control?.scoreBtn,
+         .. ButtonsOf(save?.saveYesBtn, save?.saveNoBtn)];
 
     private OfflinePlay.Play? TrickLoop => GetComponent<OfflinePlay.Play>();
     private Tram_control? TrumpCard => App.FindComponent<Tram_control>();

@@ -10,17 +10,24 @@ namespace TwentyNine.Screens;
 public static class OfflineFaceParts
 {
     // Canvas places (y down, from the centre) and sizes of the faces of seats 2, 3 and 4.
-    private static readonly (Vector2 At, float Size)[] Landscape = [(new(530, -162), 132), (new(-82, -298), 108), (new(-530, -162), 132)];
-    private static readonly (Vector2 At, float Size)[] Portrait = [(new(278, -32), 116), (new(0, -548), 120), (new(-278, -32), 116)];
+    // Landscape: the sides' faces under their names and bid bubbles, the partner's left of its name.
+    private static readonly (Vector2 At, float Size)[] Landscape = [(new(530, 128), 128), (new(-82, -298), 108), (new(-530, 128), 128)];
+    // Portrait: the sides' faces above the windows' reach, over the table's upper corners.
+    private static readonly (Vector2 At, float Size)[] Portrait = [(new(278, -232), 112), (new(0, -548), 120), (new(-278, -232), 112)];
 
     public static (Emotion_2 Seat2, Emotion_3 Seat3, Emotion_4 Seat4) Build(GameObject canvas, bool portrait, Card_suffling table)
     {
         var places = portrait ? Portrait : Landscape;
         var play = table.GameObject.GetComponent<Play>();
         var faces = new EmotionBase[3];
-        // First on the canvas, so the table's windows lie over the faces and take the taps there.
+        // Over the table's windows and their shades, which leave the faces' places free, so a face stays bright and
+        // can be tapped while a deal's result is shown; under the menu's windows, which cover the whole table.
         var group = Ui.Group(canvas, "faces");
-        group.SetSiblingIndex(0);
+        var hub = table.background_change;
+        var menus = new[] { hub.menuWindowCanvas, hub.settingWindowCanvas, hub.appearanceWindowCanvas, hub.helpWindowCanvas,
+            hub.statisticsWindowCanvas, hub.levelWindowCanvas, hub.awardWindowCanvas }
+            .Where(w => w?.Parent == canvas).Select(w => w!.SiblingIndex).DefaultIfEmpty(-1).Min();
+        if (menus >= 0) group.SetSiblingIndex(menus);
         for (int seat = 2; seat <= 4; seat++)
         {
             var (at, size) = places[seat - 2];
@@ -42,7 +49,6 @@ public static class OfflineFaceParts
             faces[seat - 2] = face;
         }
         // The settings step the faces and show each model's portrait on the table and in their window.
-        var hub = table.background_change;
         (hub.emotion_2, hub.emotion_3, hub.emotion_4) = ((Emotion_2)faces[0], (Emotion_3)faces[1], (Emotion_4)faces[2]);
         (hub.player2Img, hub.player3Img, hub.player4Img) = (Image(faces[0]), Image(faces[1]), Image(faces[2]));
         (hub.model_1, hub.model_2, hub.model_3) = (Faces.Portrait(1), Faces.Portrait(2), Faces.Portrait(3));

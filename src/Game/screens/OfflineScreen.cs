@@ -63,6 +63,7 @@ public static class OfflineScreen
         OfflineTableParts.Build(app, portrait, canvas, table, hub);
         OfflineMenuParts.Build(app, canvas, portrait, hub, table);
         OfflineFaceParts.Build(canvas, portrait, table);
+        OfflineSaveParts.Build(canvas, portrait, table);
     }
 
     private static void BuildCamera(Runtime app)

@@ -94,6 +94,28 @@ public class FaceTests
         Assert.Equal(3, faces[0].SpriteCode);
     }
 
+    [Fact]
+    public void A_tap_over_a_result_window_pulls_a_face_then_the_result_shows_again()
+    {
+        var (t, _) = Table();
+        t.Cs.max_call = 20;
+        t.Cs.play.team_1_point = 14; // team 1 failed its bid
+        t.Cs.point_card_control.gui_on = true;
+        t.Host.Step();
+        Assert.Same(Faces.Picture(1, FaceLook.Smile), Shown(t, 2));
+        Assert.Same(Faces.Picture(2, FaceLook.CryHard), Shown(t, 3));
+        t.Cs.point_card_control.gui_on = false;
+        t.Cs.point_t2_control.gui_on = true; // team 2 made its bid
+        t.Cs.play.team_2_point = 20;
+        t.Host.Step();
+        Assert.Same(Faces.Picture(3, FaceLook.Smile), Shown(t, 4));
+        Assert.Same(Faces.Picture(2, FaceLook.CryHard), Shown(t, 3));
+        t.Host.Tap("player3Img");
+        Assert.Same(Faces.Picture(2, FaceLook.Touch), Shown(t, 3));
+        t.Host.Seconds(1.05f);
+        Assert.Same(Faces.Picture(2, FaceLook.CryHard), Shown(t, 3));
+    }
+
     [Theory]
     [InlineData(0, 2)]   // unset: the partner's default model, written back
     [InlineData(7, 7)]
