@@ -65,14 +65,7 @@ public static class OfflineScoreParts
         return o.AddComponent<T>();
     }
 
-    private static void Wire(Point_card_control six, Card_suffling cs, Play play, Background_change hub, Save save)
-    {
-        (six.card_suffling, six.play, six.background_change, six.save) = (cs, play, hub, save);
-        (six.win, six.lose, six.clap, six.aah) = (ScoreArt.Win(), ScoreArt.Lose(), ScoreArt.Clap(), ScoreArt.Aah());
-        (six.spriteImage1, six.spriteImage2, six.spriteImage3, six.spriteImage4) = (CardArt.Back(1), CardArt.Back(2), CardArt.Back(3), CardArt.Back(4));
-    }
-
-    private static void Wire(Point_t2_control six, Card_suffling cs, Play play, Background_change hub, Save save)
+    private static void Wire(ScoreSixControl six, Card_suffling cs, Play play, Background_change hub, Save save)
     {
         (six.card_suffling, six.play, six.background_change, six.save) = (cs, play, hub, save);
         (six.win, six.lose, six.clap, six.aah) = (ScoreArt.Win(), ScoreArt.Lose(), ScoreArt.Clap(), ScoreArt.Aah());
