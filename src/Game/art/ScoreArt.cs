@@ -100,19 +100,7 @@ public static class ScoreArt
     public static AudioClip Lose() => Clip("lose", name => Notes(name, [67, 63, 60, 55], 0.22, 0.6));
 
     /// <summary>A short low double buzz: a deal that cannot be played.</summary>
-    public static AudioClip Warning() => Clip("warning", name =>
-    {
-        var s = new float[(int)(Rate * 0.34)];
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)Rate;
-            float local = t < 0.16f ? t : t - 0.18f;
-            if (local < 0) continue;
-            float ph = 2 * MathF.PI * 196f * t;
-            s[i] = (MathF.Sin(ph) + 0.33f * MathF.Sin(3 * ph)) * 0.32f * MathF.Exp(-local * 14f);
-        }
-        return new AudioClip(name, s, Rate);
-    });
+    public static AudioClip Warning() => MenuSounds.Warning;
 
     /// <summary>Two bright bell notes: a marriage shown.</summary>
     public static AudioClip Marriage() => Clip("marriage", name => Notes(name, [79, 84], 0.18, 0.7));

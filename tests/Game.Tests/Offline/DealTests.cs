@@ -31,7 +31,8 @@ public class DealTests
     }
 
     /// <summary>The shuffle's draws replayed: a from 1 to 24 and n from 5 to 14 per cut, then r from 0 to 30, all inclusive.</summary>
-    private static int[] Replay(int[] deck, int seed, int cuts)
+    /// <summary>The cut shuffle replayed on its own from the same seed, to compare with the table.</summary>
+    internal static int[] Replay(int[] deck, int seed, int cuts)
     {
         var d = new Dice(seed);
         deck = (int[])deck.Clone();

@@ -299,18 +299,7 @@ public class SavedGameTests
             else Assert.Equal(expected[k], dealt[k]);
     }
 
-    private static int[] Replay(int[] deck, int seed, int cuts)
-    {
-        var d = new Dice(seed);
-        deck = (int[])deck.Clone();
-        for (int c = 0; c < cuts; c++)
-        {
-            int a = d.Between(1, 24);
-            Card_suffling.ApplyCut(deck, a, d.Between(5, 14));
-        }
-        Card_suffling.ApplyRotation(deck, d.Between(0, 30));
-        return deck;
-    }
+    private static int[] Replay(int[] deck, int seed, int cuts) => DealTests.Replay(deck, seed, cuts);
 
     [Theory]
     [InlineData(false)]
