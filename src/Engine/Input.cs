@@ -142,6 +142,14 @@ public sealed class InputSystem
         return null;
     }
 
+    /// <summary>Whether a tap on the button's middle would reach it now (shown, interactable, not covered).</summary>
+    public bool CanTap(Button b)
+    {
+        if (!b.Interactable || !b.IsActiveAndEnabled || b.Canvas is not { } cv) return false;
+        var hit = HitUI(cv.CanvasToScreen(b.CanvasRect().Center));
+        return hit is not null && ButtonOf(hit) == b;
+    }
+
     /// <summary>The topmost user-interface element under a window point that takes taps.</summary>
     public UIElement? HitUI(Vector2 screen)
     {

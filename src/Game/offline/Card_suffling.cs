@@ -110,6 +110,8 @@ public sealed partial class Card_suffling : Component
     public Button? abandonedPlayBtn, seventhYouOkBtn, seventhYouResetBtn, seventhYouPlayBtn;
     public Button? seventhOtherOkPointBtn, seventhOtherOkCancleBtn, marriageOkBtn;
     public Button? singleVldYesBtn, singleVldNoBtn, singleNoVldOkBtn, quitYesBtn, quitNoBtn, restartYesBtn, restartNoBtn;
+    /// <summary>The Quit button; the back key presses it (or the dialog's No) when a tap could.</summary>
+    public Button? quitBtn;
     public Button? bidTxtBtn;
     public Image? singleValidWindowImg, singleNoValidWindowImg, abandonedWindowImg, marriageWindowImg;
     public Image? seventhYouWindowImg, seventhOtherWindowImg, infoWindowImg, restartWindowImg, quitWindowImg;
@@ -162,8 +164,16 @@ public sealed partial class Card_suffling : Component
 
     // ---- the per-frame step
 
+    /// <summary>The back key asks to quit, and in the quit dialog answers No; nothing while something covers the button.</summary>
+    private void OnBackKey()
+    {
+        var target = windowonq ? quitNoBtn : quitBtn;
+        if (target is not null && Input.CanTap(target)) target.Click();
+    }
+
     public override void Update()
     {
+        if (Input.GetKeyDown(Key.Escape)) OnBackKey();
         if (call_on) player_call();
         CheckAfterShowTrump();
         GetAllCardAfter();

@@ -90,7 +90,7 @@ public static class OfflineTableParts
     {
         cs.skipBtn = WoodButton(canvas, "skipBtn", "Skip", l.Skip.X, l.Skip.Y, l.SkipSize.X, l.SkipSize.Y, cs.OnSkipBtnClick, 26);
         cs.skipBtn.GameObject.SetActive(false);
-        WoodButton(canvas, "quitBtn", "Quit", l.Quit.X, l.Quit.Y, l.CornerSize.X, l.CornerSize.Y, cs.OnQuitBtnClick, 26);
+        cs.quitBtn = WoodButton(canvas, "quitBtn", "Quit", l.Quit.X, l.Quit.Y, l.CornerSize.X, l.CornerSize.Y, cs.OnQuitBtnClick, 26);
         WoodButton(canvas, "restartBtn", "Restart", l.Restart.X, l.Restart.Y, l.CornerSize.X, l.CornerSize.Y, cs.OnRestartBtnClick, 26);
     }
 
