@@ -240,24 +240,29 @@ public static class OfflineMenuParts
 
     private static void BuildLevel(GameObject canvas, bool portrait, Background_change hub)
     {
-        var (w, h) = portrait ? (620f, 460f) : (620f, 400f);
-        var (window, top) = Window(canvas, "levelWindowCanvas", "Level up", w, h);
-        window.LocalPosition = TableCentre(portrait);
-        hub.levelWindowCanvas = window;
-        hub.levelUpgradeTxt = Ui.Label(window, "levelUpgradeTxt", "", 0, top + 60 + (h - 200) / 2, w - 80, h - 200, 32, TableArt.Cream, bold: true);
-        WoodButton(window, "levelBackBtn", "Home", -130, h / 2 - 66, 220, 68, hub.OnLevelChangeBackClick, 30);
-        WoodButton(window, "levelForwardBtn", "New game", 130, h / 2 - 66, 220, 68, hub.OnLevelChangeForwardClick, 30);
+        var (window, text) = Announcement(canvas, portrait, "levelWindowCanvas", "Level up", "levelUpgradeTxt",
+            ("levelBackBtn", "Home", hub.OnLevelChangeBackClick), ("levelForwardBtn", "New game", hub.OnLevelChangeForwardClick));
+        (hub.levelWindowCanvas, hub.levelUpgradeTxt) = (window, text);
     }
 
     private static void BuildAward(GameObject canvas, bool portrait, Background_change hub)
     {
+        var (window, text) = Announcement(canvas, portrait, "awardWindowCanvas", "New award", "awardGotTxt",
+            ("awardBackBtn", "Home", hub.OnAwardBackClick), ("awardForwardBtn", "Next", hub.OnAwardForwardClick));
+        (hub.awardWindowCanvas, hub.awardGotTxt) = (window, text);
+    }
+
+    /// <summary>The level and award windows: a title, one text and two buttons, over the table's centre.</summary>
+    private static (GameObject Window, Label Text) Announcement(GameObject canvas, bool portrait, string name, string title, string textName,
+        (string Name, string Caption, Action Click) back, (string Name, string Caption, Action Click) forward)
+    {
         var (w, h) = portrait ? (620f, 460f) : (620f, 400f);
-        var (window, top) = Window(canvas, "awardWindowCanvas", "New award", w, h);
+        var (window, top) = Window(canvas, name, title, w, h);
         window.LocalPosition = TableCentre(portrait);
-        hub.awardWindowCanvas = window;
-        hub.awardGotTxt = Ui.Label(window, "awardGotTxt", "", 0, top + 60 + (h - 200) / 2, w - 80, h - 200, 32, TableArt.Cream, bold: true);
-        WoodButton(window, "awardBackBtn", "Home", -130, h / 2 - 66, 220, 68, hub.OnAwardBackClick, 30);
-        WoodButton(window, "awardForwardBtn", "Next", 130, h / 2 - 66, 220, 68, hub.OnAwardForwardClick, 30);
+        var text = Ui.Label(window, textName, "", 0, top + 60 + (h - 200) / 2, w - 80, h - 200, 32, TableArt.Cream, bold: true);
+        WoodButton(window, back.Name, back.Caption, -130, h / 2 - 66, 220, 68, back.Click, 30);
+        WoodButton(window, forward.Name, forward.Caption, 130, h / 2 - 66, 220, 68, forward.Click, 30);
+        return (window, text);
     }
 
     // ---- pieces
