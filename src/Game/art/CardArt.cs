@@ -14,20 +14,15 @@ public static class CardArt
     /// <summary>A card's size in world units at scale 1; the table's card scales (0.72 × 0.45 and the like) give it its shape.</summary>
     public static readonly Vector2 SpriteSize = new(2.4f, 5.5f);
 
-    public static readonly char[] SuitLetters = ['c', 'd', 'h', 's'];
+    public static readonly char[] SuitLetters = Cards.Suits;
     /// <summary>Rank texts in the order of a suit's cards on the card parent: J, 9, A, 10, K, Q, 8, 7.</summary>
-    public static readonly string[] Ranks = ["j", "9", "1a", "10", "k", "q", "8", "7"];
+    public static readonly string[] Ranks = Cards.RankOrder;
 
     private static readonly Color Paper = Color.Hex("#FFFDF6");
     private static readonly Dictionary<string, Picture> Cache = new();
 
     /// <summary>The 32 card names, each suit together from J down to 7, clubs, diamonds, hearts, spades.</summary>
-    public static IEnumerable<string> DeckOrder()
-    {
-        foreach (var s in SuitLetters)
-            foreach (var r in Ranks)
-                yield return s + r;
-    }
+    public static IEnumerable<string> DeckOrder() => Cards.DeckOrder();
 
     public static Color SuitColor(char suit) => Suits.IsRed(suit) ? Suits.Red : Suits.Black;
 
@@ -41,7 +36,7 @@ public static class CardArt
 
     public static Picture Face(string cardName)
     {
-        if (cardName.Length < 2 || Array.IndexOf(SuitLetters, cardName[0]) < 0 || Array.IndexOf(Ranks, cardName[1..]) < 0)
+        if (!Cards.IsCard(cardName))
             throw new ArgumentException($"not a card: '{cardName}'", nameof(cardName));
         return Cached("card-face-" + cardName, () => DrawFace(cardName[0], cardName[1..]));
     }

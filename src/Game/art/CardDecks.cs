@@ -26,7 +26,7 @@ public static class CardDecks
     public static Picture Face(int deck, string card)
     {
         if (deck is < FirstExtra or > Last) throw new ArgumentOutOfRangeException(nameof(deck));
-        if (card.Length < 2 || Array.IndexOf(CardArt.SuitLetters, card[0]) < 0 || Array.IndexOf(CardArt.Ranks, card[1..]) < 0)
+        if (!Cards.IsCard(card))
             throw new ArgumentException($"not a card: '{card}'", nameof(card));
         var style = Styles[deck - FirstExtra];
         return Cached($"card-face-{style.Name}-{card}", name => DrawFace(name, deck, style, card[0], card[1..]));

@@ -124,9 +124,13 @@ public sealed partial class Card_suffling : Component
     private bool _noTrumpCounted;
 
     /// <summary>Card scales on the table and in the human's hand and the deck's place, for an orientation (1 portrait).</summary>
-    public static (Vector3 small, Vector3 big, Vector3 deck) SizesFor(int orientation) => orientation == 1
-        ? (new Vector3(0.432f, 0.27f, 1f), new Vector3(0.48828125f, 0.30517578125f, 1f), new Vector3(0f, -1f, 0f))
-        : (new Vector3(0.6f, 0.375f, 1f), new Vector3(0.72f, 0.45f, 1f), new Vector3(1f, 0f, 0f));
+    public static (Vector3 small, Vector3 big, Vector3 deck) SizesFor(int orientation)
+    {
+        var s = TableLayout.SizesFor(orientation);
+        return (Vec(s.Small), Vec(s.Big), Vec(s.Deck));
+    }
+
+    private static Vector3 Vec(Triple t) => new(t.X, t.Y, t.Z);
 
     public override void Awake()
     {
@@ -144,22 +148,10 @@ public sealed partial class Card_suffling : Component
     /// <summary>Places the human's hand for the screen's shape.</summary>
     public void ChangePosition()
     {
-        float ratio = Math.Max(Display.Width, Display.Height) / (float)Math.Max(1, Math.Min(Display.Width, Display.Height));
+        float ratio = TableLayout.Ratio(Display.Width, Display.Height);
         float size = Find("Main Camera")?.GetComponent<Screen_Resolation>()?.GetOrthographicSize() ?? 5f;
-        if (orientation_value == 1)
-        {
-            pos1_y = ratio > 2.01f ? size * -0.8f : -4f;
-            if (ratio < 1.99f)
-            {
-                pos1_x = 0.625f - size / ratio;
-                orthogonalWidth = 2f * size / ratio;
-            }
-            else pos1_x = -1.875f;
-        }
-        else
-        {
-            pos1_y = ratio < 1.99f ? size * -0.76f : -3.8f;
-        }
+        var row = TableLayout.RowFor(orientation_value == 1, ratio, size, new HandRow(pos1_x, pos1_y, orthogonalWidth));
+        (pos1_x, pos1_y, orthogonalWidth) = (row.X, row.Y, row.Width);
     }
 
     // ---- the per-frame step
@@ -302,39 +294,17 @@ public sealed partial class Card_suffling : Component
     public void CutShuffle()
     {
         RecordSlots();
-        int cuts = start_game ? 2 : 10;
+        int cuts = TwentyNine.Rules.CutShuffle.CutsFor(start_game);
         start_game = true;
-        for (int c = 0; c < cuts; c++)
-        {
-            int a = Dice.Between(1, 24);
-            int n = Dice.Between(5, 14);
-            ApplyCut(cardno, a, n);
-        }
-        ApplyRotation(cardno, Dice.Between(0, 30));
+        TwentyNine.Rules.CutShuffle.Shuffle(cardno, cuts, Dice.Between);
         for (int k = 0; k < _cards.Count && k < cardno.Length; k++) _cards[k].SortingOrder = cardno[k];
     }
 
     /// <summary>Moves the n entries from index a to the front, clipped so that the last entry never moves.</summary>
-    public static void ApplyCut(int[] deck, int a, int n)
-    {
-        if (a < 0 || a >= deck.Length) return;
-        if (a + n >= deck.Length) n = deck.Length - 1 - a;
-        if (n <= 0) return;
-        var block = deck[a..(a + n)];
-        var before = deck[..a];
-        block.CopyTo(deck, 0);
-        before.CopyTo(deck, n);
-    }
+    public static void ApplyCut(int[] deck, int a, int n) => TwentyNine.Rules.CutShuffle.ApplyCut(deck, a, n);
 
     /// <summary>Moves the last r entries to the front.</summary>
-    public static void ApplyRotation(int[] deck, int r)
-    {
-        if (r <= 0 || r >= deck.Length) return;
-        var tail = deck[^r..];
-        var head = deck[..^r];
-        tail.CopyTo(deck, 0);
-        head.CopyTo(deck, r);
-    }
+    public static void ApplyRotation(int[] deck, int r) => TwentyNine.Rules.CutShuffle.ApplyRotation(deck, r);
 
     /// <summary>Gathers the cards onto the deck and resets the table for the next deal.</summary>
     public void begin_again()

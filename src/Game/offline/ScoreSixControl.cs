@@ -139,7 +139,7 @@ public abstract class ScoreSixControl : Component
     }
 
     /// <summary>The half of the bid that the bidders must reach under the under-half rule, rounded up.</summary>
-    public static int HalfBid(int max_call) => (int)MathF.Ceiling(max_call * 0.5f);
+    public static int HalfBid(int max_call) => DealScore.HalfBid(max_call);
 
     public void ScoreWindowUI()
     {

@@ -12,8 +12,8 @@ public static class OfflineCards
     public const int SetAsideSlot = 100;
     public const int FirstTableSlot = 36;
     /// <summary>Ranks in trick order, strongest first.</summary>
-    public static readonly string[] RankOrder = ["j", "9", "1a", "10", "k", "q", "8", "7"];
-    public static readonly char[] Suits = ['c', 'd', 'h', 's'];
+    public static readonly string[] RankOrder = Cards.RankOrder;
+    public static readonly char[] Suits = Cards.Suits;
 
     /// <summary>Children of the card parent with longer names are not cards.</summary>
     public static bool IsCard(GameObject o) => o.Name.Length <= 3;
@@ -41,29 +41,11 @@ public static class OfflineCards
     /// <summary>The suit letter of a <c>TrumpNumber</c> 1-4, or '\0' for none (5, the joker, included).</summary>
     public static char TrumpSuit(int trumpNumber) => trumpNumber is >= 1 and <= 4 ? Suits[trumpNumber - 1] : '\0';
 
-    public static char Suit(string? card) => string.IsNullOrEmpty(card) ? '\0' : card[0];
+    public static char Suit(string? card) => Cards.Suit(card);
 
     /// <summary>0 for the jack down to 7 for the seven; -1 when the name is no card.</summary>
-    public static int RankIndex(string? card)
-    {
-        if (card is null || card.Length < 2) return -1;
-        switch (card[1])
-        {
-            case 'j': return 0;
-            case '9': return 1;
-            case '1': return card.Length >= 3 && card[2] == 'a' ? 2 : card.Length >= 3 && card[2] == '0' ? 3 : -1;
-            case 'k': return 4;
-            case 'q': return 5;
-            case '8': return 6;
-            case '7': return 7;
-            default: return -1;
-        }
-    }
+    public static int RankIndex(string? card) => Cards.RankIndex(card);
 
     /// <summary>J 3, 9 2, ace and ten 1, the rest 0.</summary>
-    public static int Points(string? card)
-    {
-        if (card is null || card.Length < 2) return 0;
-        return card[1] switch { 'j' => 3, '9' => 2, '1' => 1, _ => 0 };
-    }
+    public static int Points(string? card) => Cards.Points(card);
 }

@@ -1,4 +1,4 @@
-namespace TwentyNine.Offline;
+namespace TwentyNine.Rules;
 
 /// <summary>One experience level: it holds from <see cref="FirstXp"/> for <see cref="Span"/> points.</summary>
 public readonly record struct OfflineLevel(int Number, string Name, int FirstXp, int Span);

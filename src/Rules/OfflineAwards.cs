@@ -1,4 +1,4 @@
-namespace TwentyNine.Offline;
+namespace TwentyNine.Rules;
 
 /// <summary>What an award's test looks at.</summary>
 public enum AwardTest
