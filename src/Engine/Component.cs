@@ -10,7 +10,18 @@ namespace TwentyNine.Engine;
 public abstract class Component
 {
     public GameObject GameObject { get; internal set; } = null!;
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            // Before the component is attached there is no tree to tell.
+            GameObject?.App.MarkChanged();
+        }
+    }
+    private bool _enabled = true;
     public bool IsDestroyed { get; internal set; }
     internal bool Awoken, Started;
     internal List<Routine>? Routines;

@@ -36,17 +36,26 @@ public sealed class DrawListBuilder
 
     public DrawListBuilder(Runtime app) => _app = app;
 
+    // The sprites by drawing order, then tree order; kept from frame to frame, so a sort is mostly a check.
+    private readonly List<(SpriteRenderer S, int I)> _order = new();
+    private long _orderAt = -1;
+    // Wrapped text by text, width, size and weight; equal keys give the same lines.
+    private readonly Dictionary<(string, float, float, bool), string[]> _wrapped = new();
+    private readonly Dictionary<string, string[]> _single = new();
+    private ITextMeasurer? _wrappedWith;
+    private const int MaxWrapped = 2048;
+
     public List<DrawCommand> Build()
     {
         Commands.Clear();
         var cam = _app.MainCamera;
         if (cam is not null)
         {
-            var sprites = _app.ActiveSprites().Select((s, i) => (s, i)).Where(t => t.s.Picture is not null || t.s.Size != Vector2.Zero)
-                .OrderBy(t => t.s.SortingOrder).ThenBy(t => t.i).Select(t => t.s);
+            SortSprites();
             float k = cam.PixelsPerUnit;
-            foreach (var s in sprites)
+            foreach (var (s, _) in _order)
             {
+                if (s.Picture is null && s.Size == Vector2.Zero) continue;
                 var p = s.GameObject.Position;
                 var c = cam.WorldToScreen(new Vector2(p.X, p.Y));
                 // Window y points down, so a counter-clockwise world turn is a negative screen turn.
@@ -58,11 +67,49 @@ public sealed class DrawListBuilder
         return Commands;
     }
 
+    private void SortSprites()
+    {
+        var sprites = _app.ActiveSprites();
+        if (_orderAt != _app.TreeVersion)
+        {
+            _order.Clear();
+            for (int i = 0; i < sprites.Count; i++) _order.Add((sprites[i], i));
+            _orderAt = _app.TreeVersion;
+        }
+        // Insertion sort: stable by tree index, and linear when last frame's order still holds.
+        for (int i = 1; i < _order.Count; i++)
+        {
+            var t = _order[i];
+            int j = i - 1;
+            while (j >= 0 && Before(t, _order[j])) { _order[j + 1] = _order[j]; j--; }
+            _order[j + 1] = t;
+        }
+    }
+
+    private static bool Before((SpriteRenderer S, int I) a, (SpriteRenderer S, int I) b) =>
+        a.S.SortingOrder < b.S.SortingOrder || (a.S.SortingOrder == b.S.SortingOrder && a.I < b.I);
+
+    private string[] Wrapped(string text, float width, float fontPixels, bool bold)
+    {
+        if (!ReferenceEquals(_wrappedWith, _app.TextMeasurer)) { _wrapped.Clear(); _wrappedWith = _app.TextMeasurer; }
+        var key = (text, width, fontPixels, bold);
+        if (_wrapped.TryGetValue(key, out var lines)) return lines;
+        if (_wrapped.Count >= MaxWrapped) _wrapped.Clear();
+        return _wrapped[key] = Layout(text, width, fontPixels, bold);
+    }
+
+    private string[] OneLine(string text)
+    {
+        if (_single.TryGetValue(text, out var lines)) return lines;
+        if (_single.Count >= MaxWrapped) _single.Clear();
+        return _single[text] = [text];
+    }
+
     private void Walk(GameObject o, Canvas cv, float scale)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         ScrollView? clip = null;
-        foreach (var comp in o.Components)
+        foreach (var comp in o.ComponentList)
         {
             if (comp is not UIElement e || !e.Enabled || e.IsDestroyed) continue;
             var (c, s) = e.CanvasRect();
@@ -73,7 +120,7 @@ public sealed class DrawListBuilder
                 case Label l:
                     if (l.Text.Length > 0)
                         Commands.Add(new DrawCommand(DrawKind.Text, null, center, size, 0, l.Color,
-                            Lines: Layout(l.Text, l.Wrap ? size.X : float.MaxValue, l.FontSize * scale, l.Bold),
+                            Lines: Wrapped(l.Text, l.Wrap ? size.X : float.MaxValue, l.FontSize * scale, l.Bold),
                             FontPixels: l.FontSize * scale, Align: l.Align, Bold: l.Bold));
                     break;
                 case InputField f:
@@ -83,7 +130,7 @@ public sealed class DrawListBuilder
                     if (shown.Length > 0)
                         Commands.Add(new DrawCommand(DrawKind.Text, null, center, new Vector2(size.X - 16 * scale, size.Y), 0,
                             f.Text.Length > 0 || f.IsFocused ? f.TextColor : f.TextColor.WithAlpha(0.45f),
-                            Lines: [shown], FontPixels: f.FontSize * scale, Align: TextAlign.Left));
+                            Lines: OneLine(shown), FontPixels: f.FontSize * scale, Align: TextAlign.Left));
                     break;
                 case Image img:
                     if (img is ScrollView sv) clip = sv;
@@ -98,7 +145,7 @@ public sealed class DrawListBuilder
             var (c, s) = clip.CanvasRect();
             Commands.Add(new DrawCommand(DrawKind.PushClip, null, cv.CanvasToScreen(c), s * scale, 0, Color.White));
         }
-        foreach (var ch in o.Children) Walk(ch, cv, scale);
+        foreach (var ch in o.ChildList) Walk(ch, cv, scale);
         if (clip is not null) Commands.Add(new DrawCommand(DrawKind.PopClip, null, default, default, 0, Color.White));
     }
 

@@ -11,7 +11,12 @@ namespace TwentyNine.Engine;
 public sealed class GameObject
 {
     public Runtime App { get; }
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set { if (_name == value) return; _name = value; App.MarkChanged(); }
+    }
+    private string _name;
     public string Tag { get; set; } = "";
     public GameObject? Parent { get; private set; }
     public IReadOnlyList<GameObject> Children => _children;
@@ -27,13 +32,17 @@ public sealed class GameObject
 
     private readonly List<GameObject> _children = new();
     private readonly List<Component> _components = new();
+    // The lists themselves, for walks that run every frame (an interface's enumerator would allocate).
+    internal List<GameObject> ChildList => _children;
+    internal List<Component> ComponentList => _components;
 
     internal GameObject(Runtime app, string name, GameObject? parent)
     {
         App = app;
-        Name = name;
+        _name = name;
         if (parent is null) app.AddRoot(this);
         else { Parent = parent; parent._children.Add(this); }
+        app.MarkChanged();
     }
 
     /// <summary>A new child object at the end of the child list.</summary>
@@ -97,6 +106,7 @@ public sealed class GameObject
     {
         c.GameObject = this;
         _components.Add(c);
+        App.MarkChanged();
         App.ComponentAdded(c);
     }
 

@@ -16,6 +16,7 @@ public sealed class InputSystem
     private readonly HashSet<Key> _keysThisFrame = new();
     private UIElement? _pressed;
     private readonly object _lock = new();
+    private readonly List<InputEvent> _events = new();
 
     public InputField? Focused { get; private set; }
     public Vector2 PointerPosition { get; private set; }
@@ -73,10 +74,13 @@ public sealed class InputSystem
     internal void ProcessFrame()
     {
         _keysThisFrame.Clear();
-        List<InputEvent> events;
-        lock (_lock) { events = _queue.ToList(); _queue.Clear(); }
-        if (events.Count > 0) LastEventFrame = _app.Time.FrameCount;
-        foreach (var e in events)
+        _events.Clear();
+        lock (_lock)
+        {
+            while (_queue.TryDequeue(out var q)) _events.Add(q);
+        }
+        if (_events.Count > 0) LastEventFrame = _app.Time.FrameCount;
+        foreach (var e in _events)
         {
             switch (e)
             {
@@ -176,6 +180,12 @@ public sealed class InputSystem
         return null;
     }
 
+    private static bool HasTapHandler(GameObject o)
+    {
+        foreach (var c in o.Components) if (c is ITapHandler && c.IsActiveAndEnabled) return true;
+        return false;
+    }
+
     /// <summary>The topmost sprite under a window point whose object has an enabled tap handler.</summary>
     public SpriteRenderer? HitSprite(Vector2 screen)
     {
@@ -187,7 +197,7 @@ public sealed class InputSystem
         foreach (var sr in _app.ActiveSprites())
         {
             index++;
-            if (!sr.GameObject.Components.Any(c => c is ITapHandler && c.IsActiveAndEnabled)) continue;
+            if (!HasTapHandler(sr.GameObject)) continue;
             if (!sr.Contains(w)) continue;
             if (sr.SortingOrder > bestOrder || (sr.SortingOrder == bestOrder && index > bestIndex))
             { best = sr; bestOrder = sr.SortingOrder; bestIndex = index; }

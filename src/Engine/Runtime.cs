@@ -55,10 +55,11 @@ public sealed class Runtime
         Wake(c);
     }
 
-    private static void Wake(Component c)
+    private void Wake(Component c)
     {
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
+        MarkChanged();
         c.Awake();
     }
 
@@ -95,52 +96,64 @@ public sealed class Runtime
     public IEnumerable<GameObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag);
     public T? FindComponent<T>() where T : class => AllObjects().Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
 
+    // Lists kept between frames and made again only when the tree's change counter moved.
+    private long _treeAt = -1;
+    private readonly List<Canvas> _canvasesInTree = new(), _canvases = new();
+    private readonly List<SpriteRenderer> _sprites = new();
+    private Camera? _camera;
+
     /// <summary>The camera of "Main Camera", else the first active camera.</summary>
-    public Camera? MainCamera
+    public Camera? MainCamera { get { Refresh(); return _camera; } }
+
+    /// <summary>The shown canvases that lie under no other canvas, lower sort orders first, then in tree order.</summary>
+    internal IReadOnlyList<Canvas> ActiveCanvases()
     {
-        get
+        Refresh();
+        // Sort orders are plain fields, so the order is checked each time; a stable sort in place.
+        _canvases.Clear();
+        foreach (var c in _canvasesInTree)
         {
-            Camera? first = null;
-            foreach (var o in AllObjects())
-            {
-                if (!o.ActiveInHierarchy || o.GetComponent<Camera>() is not { Enabled: true } c) continue;
-                if (o.Name == "Main Camera") return c;
-                first ??= c;
-            }
-            return first;
+            int i = _canvases.Count;
+            while (i > 0 && _canvases[i - 1].SortOrder > c.SortOrder) i--;
+            _canvases.Insert(i, c);
         }
+        return _canvases;
     }
 
-    internal List<Canvas> ActiveCanvases()
+    /// <summary>The enabled sprites of shown objects, in tree order.</summary>
+    internal IReadOnlyList<SpriteRenderer> ActiveSprites() { Refresh(); return _sprites; }
+
+    /// <summary>The change counter the kept lists were made at; equal counters mean equal lists.</summary>
+    internal long TreeVersion { get { Refresh(); return _treeAt; } }
+
+    private void Refresh()
     {
-        var list = new List<(Canvas c, int i)>();
-        int i = 0;
-        foreach (var o in AllObjects())
-            if (o.GetComponent<Canvas>() is { Enabled: true } c && o.ActiveInHierarchy && (o.Parent is null || o.Parent.GetComponent<Canvas>() is null && !HasCanvasAncestor(o)))
-                list.Add((c, i++));
-        return list.OrderBy(t => t.c.SortOrder).ThenBy(t => t.i).Select(t => t.c).ToList();
+        if (_treeAt == ChangeCount) return;
+        _canvasesInTree.Clear();
+        _sprites.Clear();
+        Camera? named = null, first = null;
+        foreach (var r in RootList) Gather(r, false, ref named, ref first);
+        _camera = named ?? first;
+        _treeAt = ChangeCount;
     }
 
-    private static bool HasCanvasAncestor(GameObject o)
+    // Walks from the roots, skipping hidden branches.
+    private void Gather(GameObject o, bool underCanvas, ref Camera? named, ref Camera? first)
     {
-        for (var p = o.Parent; p is not null; p = p.Parent) if (p.GetComponent<Canvas>() is not null) return true;
-        return false;
-    }
-
-    internal IEnumerable<SpriteRenderer> ActiveSprites()
-    {
-        foreach (var r in RootList.ToArray())
-            foreach (var s in SpritesIn(r))
-                yield return s;
-    }
-
-    private static IEnumerable<SpriteRenderer> SpritesIn(GameObject o)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) yield break;
-        foreach (var c in o.Components)
-            if (c is SpriteRenderer { Enabled: true, IsDestroyed: false } s) yield return s;
-        foreach (var ch in o.Children.ToArray())
-            foreach (var s in SpritesIn(ch)) yield return s;
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        foreach (var c in o.ComponentList)
+            if (c is SpriteRenderer { Enabled: true, IsDestroyed: false } s) _sprites.Add(s);
+        if (named is null && o.GetComponent<Camera>() is { Enabled: true } cam)
+        {
+            if (o.Name == "Main Camera") named = cam;
+            first ??= cam;
+        }
+        if (!underCanvas && o.GetComponent<Canvas>() is { } canvas)
+        {
+            if (canvas.Enabled) _canvasesInTree.Add(canvas);
+            underCanvas = true;
+        }
+        foreach (var ch in o.ChildList) Gather(ch, underCanvas, ref named, ref first);
     }
 
     // ---- the frame
@@ -154,16 +167,25 @@ public sealed class Runtime
         MainThread.RunPending();
         Input.ProcessFrame();
 
-        var components = new List<Component>();
-        foreach (var r in RootList.ToArray()) Collect(r, components);
-        foreach (var c in components)
+        if (_componentsAt != ChangeCount)
         {
-            if (c.Started || !c.IsActiveAndEnabled) continue;
+            _components.Clear();
+            foreach (var r in RootList) Collect(r, _components);
+            _componentsAt = ChangeCount;
+        }
+        // Until the counter moves, every kept component's object is still shown.
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.Started || !Runs(c)) continue;
             c.Started = true;
             c.Start();
         }
-        foreach (var c in components)
-            if (c.IsActiveAndEnabled) c.Update();
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (Runs(c)) c.Update();
+        }
 
         StepRoutines();
 
@@ -177,11 +199,16 @@ public sealed class Runtime
         Prefs.Save();
     }
 
+    private readonly List<Component> _components = new();
+    private long _componentsAt = -1;
+
+    private bool Runs(Component c) => _componentsAt == ChangeCount ? c.Enabled && !c.IsDestroyed : c.IsActiveAndEnabled;
+
     private static void Collect(GameObject o, List<Component> into)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        foreach (var c in o.Components) if (c.Awoken && !c.IsDestroyed) into.Add(c);
-        foreach (var ch in o.Children) Collect(ch, into);
+        foreach (var c in o.ComponentList) if (c.Awoken && !c.IsDestroyed) into.Add(c);
+        foreach (var ch in o.ChildList) Collect(ch, into);
     }
 
     private void StepRoutines()
@@ -195,8 +222,10 @@ public sealed class Runtime
             if (r.Owner.IsDestroyed || !r.Owner.GameObject.ActiveInHierarchy) { r.Stopped = true; continue; }
             if (!r.Step(Time)) r.Stopped = true;
         }
-        _routines.RemoveAll(r => r.Stopped);
-        foreach (var c in _routines.Select(r => r.Owner).Distinct().ToArray()) c.Routines?.RemoveAll(r => r.Stopped);
+        bool stopped = false;
+        foreach (var r in _routines)
+            if (r.Stopped) { stopped = true; r.Owner.Routines?.Remove(r); }
+        if (stopped) _routines.RemoveAll(r => r.Stopped);
     }
 
     /// <summary>The window lost or gained focus, or the app was paused or resumed.</summary>
