@@ -1,3 +1,4 @@
+using TwentyNine.App;
 using System.Numerics;
 using TwentyNine.Bench;
 using TwentyNine.Engine;
@@ -24,11 +25,7 @@ internal sealed class SavedTable
     {
         File = file;
         Prefs = new PreferenceStore(file);
-        if (portrait) Prefs.SetInt("ORIENTATION_FLAG", 1);
-        Host = new HeadlessHost(Prefs, portrait ? 720 : 1280, portrait ? 1280 : 720, seed);
-        GameScreens.Register(Host.App.Screens);
-        Host.Start(portrait ? GameScreens.OfflinePortrait : GameScreens.OfflineLandscape);
-        Host.Step();
+        Host = TableHost.Open(Prefs, portrait, seed);
         var parent = Host.Get(OfflineScreen.CardParent);
         Cs = parent.Require<Card_suffling>();
         Play = parent.Require<Play>();
@@ -38,7 +35,7 @@ internal sealed class SavedTable
     }
 
     /// <summary>The app started again on the same file.</summary>
-    public SavedTable Reopen(int seed = 1) => new(File, seed, Prefs.GetInt("ORIENTATION_FLAG") == 1);
+    public SavedTable Reopen(int seed = 1) => new(File, seed, Prefs.GetInt(Screen_Resolation.OrientationKey) == 1);
 
     /// <summary>The scripted human plays on until the condition holds before its move; false if it never did.</summary>
     public bool PlayUntil(Func<bool> condition, int maxFrames = 200_000)

@@ -1,5 +1,6 @@
 using TwentyNine.Bench;
 using TwentyNine.Engine;
+using TwentyNine.Offline;
 using TwentyNine.Screens;
 
 namespace TwentyNine.Tests.OfflinePlay;
@@ -14,14 +15,12 @@ public class WholeGameTests
     public void Whole_games_play_to_their_end(int seed, bool portrait, int lastHand, int underHalf, int reverse, bool pointer)
     {
         var prefs = PreferenceStore.InMemory();
-        prefs.SetInt("ORIENTATION_FLAG", portrait ? 1 : 0);
-        prefs.SetInt("Point_System", lastHand);
-        prefs.SetInt("Under_Half", underHalf);
-        prefs.SetInt("Reverse_Trump", reverse);
-        var host = new HeadlessHost(prefs, portrait ? 720 : 1280, portrait ? 1280 : 720, seed);
-        GameScreens.Register(host.App.Screens);
-        host.Start(portrait ? GameScreens.OfflinePortrait : GameScreens.OfflineLandscape);
-        host.Step();
+        var host = TableHost.Open(prefs, portrait, seed, p =>
+        {
+            p.SetInt(Background_change.PointSystemKey, lastHand);
+            p.SetInt(Background_change.UnderHalfKey, underHalf);
+            p.SetInt(Background_change.ReverseTrumpKey, reverse);
+        });
 
         var seat = new ScriptedSeat(host.App, seed) { ThroughPointer = pointer };
         Assert.True(seat.PlayGame(200_000, 0.05f), "the game did not end");
@@ -29,6 +28,6 @@ public class WholeGameTests
         Assert.True(seat.Deals.Values.Sum() >= 2);
         Assert.True(seat.CardsPlayed >= 24);
         Assert.True(seat.Team1.game_over || seat.Team2.game_over);
-        Assert.Equal(1, prefs.GetInt(seat.Team1.game_over ? "pc_game_over" : "pt_game_over"));
+        Assert.Equal(1, prefs.GetInt(seat.Team1.game_over ? Point_card_control.GameOverKey : Point_t2_control.GameOverKey));
     }
 }

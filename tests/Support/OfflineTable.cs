@@ -5,7 +5,7 @@ using TwentyNine.Screens;
 namespace TwentyNine.Tests.Offline;
 
 /// <summary>The offline screen on a headless host, with a few moves a player makes.</summary>
-internal sealed class OfflineTable
+public sealed class OfflineTable
 {
     public HeadlessHost Host { get; }
     public PreferenceStore Prefs { get; }
@@ -18,12 +18,7 @@ internal sealed class OfflineTable
     public OfflineTable(bool portrait = false, int seed = 1, Action<PreferenceStore>? prefs = null, int width = 0, int height = 0)
     {
         Prefs = PreferenceStore.InMemory();
-        if (portrait) Prefs.SetInt("ORIENTATION_FLAG", 1);
-        prefs?.Invoke(Prefs);
-        Host = new HeadlessHost(Prefs, width > 0 ? width : portrait ? 720 : 1280, height > 0 ? height : portrait ? 1280 : 720, seed);
-        GameScreens.Register(Host.App.Screens);
-        Host.Start(portrait ? GameScreens.OfflinePortrait : GameScreens.OfflineLandscape);
-        Host.Step();
+        Host = TableHost.Open(Prefs, portrait, seed, prefs, width, height);
         Cs = Host.Get(OfflineScreen.CardParent).Require<Card_suffling>();
         Bc = Host.Get("Board").Require<Background_change>();
     }

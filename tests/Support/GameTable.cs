@@ -6,7 +6,7 @@ using TwentyNine.OfflinePlay;
 namespace TwentyNine.Tests.Offline;
 
 /// <summary>The whole offline screen with its trick loop, score sixes and windows, and ways to set up a deal by hand.</summary>
-internal sealed class GameTable
+public sealed class GameTable
 {
     public OfflineTable Table { get; }
     public HeadlessHost Host => Table.Host;

@@ -28,12 +28,7 @@ public sealed class TrickFixture
 
     public TrickFixture(bool portrait = false, Action<PreferenceStore>? prefs = null)
     {
-        var store = PreferenceStore.InMemory();
-        store.SetInt(Screen_Resolation.OrientationKey, portrait ? 1 : 0);
-        prefs?.Invoke(store);
-        Host = new HeadlessHost(store, portrait ? 720 : 1280, portrait ? 1280 : 720);
-        GameScreens.Register(Host.App.Screens);
-        Host.Start(portrait ? GameScreens.OfflinePortrait : GameScreens.OfflineLandscape);
+        Host = TableHost.Open(PreferenceStore.InMemory(), portrait, setup: prefs, firstFrame: false);
         CardParent = Host.Get(OfflineScreen.CardParent);
         Table = CardParent.Require<Card_suffling>();
         Play = CardParent.Require<Play>();
