@@ -13,7 +13,9 @@ public sealed partial class Card_suffling
 
     private SpriteRenderer? SetAsideCard() => _cards.FirstOrDefault(c => c.SortingOrder == OfflineCards.SetAsideSlot);
 
-    private static bool IsPointCard(string name) => name.Length >= 2 && name[1] is 'j' or '9' or '1';
+    /// <summary>The four hands by the cards' slots, with the set-aside seventh card of the top bidder.</summary>
+    private DealHands Hands() => new(_cards.Select(c => (c.GameObject.Name, OfflineCards.SeatOfSlot(c.SortingOrder))),
+        SetAsideCard()?.GameObject.Name, top_caller);
 
     /// <summary>The slot of the seventh card in its bidder's hand: 18, 22, 26 or 30.</summary>
     private static int SeventhSlot(int seat) => 18 + 4 * (seat - 1);
@@ -34,14 +36,16 @@ public sealed partial class Card_suffling
     /// <summary>Cancels the deal for four jacks in one hand, a team without trump, or a hand without point cards.</summary>
     public void legal_play_check()
     {
-        jack_no_1 = JacksOf(1);
+        var hands = Hands();
+        // Each seat is counted only when the seats before it hold no jack, as the saved game keeps these counts.
+        jack_no_1 = HandChecks.Jacks(hands, 1);
         if (jack_no_1 == 0)
         {
-            jack_no_2 = JacksOf(2);
+            jack_no_2 = HandChecks.Jacks(hands, 2);
             if (jack_no_2 == 0)
             {
-                jack_no_3 = JacksOf(3);
-                if (jack_no_3 == 0) jack_no_4 = JacksOf(4);
+                jack_no_3 = HandChecks.Jacks(hands, 3);
+                if (jack_no_3 == 0) jack_no_4 = HandChecks.Jacks(hands, 4);
             }
         }
         if (jack_no_1 == 4 || jack_no_2 == 4 || jack_no_3 == 4 || jack_no_4 == 4)
@@ -52,77 +56,29 @@ public sealed partial class Card_suffling
 
         if (final_tram != 5)
         {
-            char trump = OfflineCards.TrumpSuit(final_tram);
-            int team1 = 0, team2 = 0;
-            foreach (var c in _cards)
+            switch (HandChecks.TeamWithoutTrump(hands, OfflineCards.TrumpSuit(final_tram)))
             {
-                if (c.GameObject.Name[0] != trump) continue;
-                switch (OfflineCards.SeatOfSlot(c.SortingOrder))
-                {
-                    case 1 or 3: team1++; break;
-                    case 2 or 4: team2++; break;
-                }
-            }
-            if (team1 == 0)
-            {
-                cancle_play = true;
-                team_1_tram = false;
-                return;
-            }
-            if (team2 == 0)
-            {
-                cancle_play = true;
-                team_2_tram = false;
-                return;
+                case 1:
+                    cancle_play = true;
+                    team_1_tram = false;
+                    return;
+                case 2:
+                    cancle_play = true;
+                    team_2_tram = false;
+                    return;
             }
         }
 
         for (int seat = 1; seat <= 4; seat++)
-            if (HandOf(seat).Any(c => IsPointCard(c.GameObject.Name))) NoPoint(seat) = false;
+            if (HandChecks.HasPointCard(hands, seat)) NoPoint(seat) = false;
         if (player_1_no_point || player_2_no_point || player_3_no_point || player_4_no_point) cancle_play2 = true;
-    }
-
-    /// <summary>The jacks of a seat's hand, with its set-aside seventh card when it is the top bidder.</summary>
-    private int JacksOf(int seat)
-    {
-        int n = HandOf(seat).Count(c => c.GameObject.Name[1..] == "j");
-        if (seat == top_caller && SetAsideCard() is { } aside && aside.GameObject.Name[1..] == "j") n++;
-        return n;
     }
 
     /// <summary>
     /// Whether the human may be offered the single hand: some card of a suit he holds lies elsewhere and could
     /// beat him (the J; the 9 with 2 to 6 of the suit; the A with 3 to 5; the 10 with exactly 4).
     /// </summary>
-    public void legal_single_play_check()
-    {
-        var mine = HandOf(1).ToList();
-        var aside = top_caller == 1 ? SetAsideCard() : null;
-        if (aside is not null) mine.Add(aside);
-        var count = new Dictionary<char, int>();
-        foreach (var c in mine) count[c.GameObject.Name[0]] = count.GetValueOrDefault(c.GameObject.Name[0]) + 1;
-        single_valid = false;
-        foreach (var c in _cards)
-        {
-            if (mine.Contains(c)) continue;
-            string name = c.GameObject.Name;
-            int n = count.GetValueOrDefault(name[0]);
-            if (n < 1) continue;
-            bool beats = OfflineCards.RankIndex(name) switch
-            {
-                0 => true,
-                1 => n is >= 2 and <= 6,
-                2 => n is >= 3 and <= 5,
-                3 => n == 4,
-                _ => false,
-            };
-            if (beats)
-            {
-                single_valid = true;
-                return;
-            }
-        }
-    }
+    public void legal_single_play_check() => single_valid = HandChecks.SingleHandOffered(Hands(), 1);
 
     /// <summary>Sets the top bidder's seventh card aside; its suit is the trump; does the bidder hold another point card of it?</summary>
     public void seven_tram_point_check()
@@ -143,7 +99,7 @@ public sealed partial class Card_suffling
             'h' => tram_control.sprite_heart, _ => tram_control.sprite_spade,
         };
         seven_card_point = top_caller is >= 1 and <= 4
-            && HandOf(top_caller).Any(c => c.GameObject.Name[0] == suit && IsPointCard(c.GameObject.Name));
+            && HandChecks.HasPointOfSuit(HandOf(top_caller).Select(c => c.GameObject.Name), suit);
     }
 
     /// <summary>"\n10 of Club", "\nA of Heart", "\nj of Spade": how the human's seventh-card window names the card.</summary>
@@ -296,8 +252,7 @@ public sealed partial class Card_suffling
     {
         if (final_tram == 5) return;
         char trump = OfflineCards.TrumpSuit(final_tram);
-        int king = SeatOf(trump + "k"), queen = SeatOf(trump + "q");
-        int seat = king != 0 && king == queen ? king : 0;
+        int seat = Marriage.Holder(SeatOf(trump + "k"), SeatOf(trump + "q"));
         switch (seat)
         {
             case 1: player_1_mar = true; break;
@@ -307,8 +262,7 @@ public sealed partial class Card_suffling
         }
         if (seat != 0)
         {
-            bool bidders = (seat is 1 or 3) == (top_caller is 1 or 3);
-            max_call = bidders ? Math.Max(max_call - 4, 16) : Math.Min(max_call + 4, 28);
+            max_call = Marriage.NewBid(max_call, holderIsBidder: (seat is 1 or 3) == (top_caller is 1 or 3));
             PlayOnce(marriage);
         }
         check = false;

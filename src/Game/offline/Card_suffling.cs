@@ -532,16 +532,9 @@ public sealed partial class Card_suffling : Component
     public void call_by_card(int firstSlot)
     {
         int seat = firstSlot / 4 + 1;
-        var value = new[] { 11, 11, 11, 11 };
-        var count = new int[4];
-        foreach (var card in _cards)
-        {
-            if (card.SortingOrder < firstSlot || card.SortingOrder > firstSlot + 3) continue;
-            int suit = SuitIndex(card.GameObject.Name);
-            if (suit < 0) continue;
-            value[suit] += RankWeight(card.GameObject.Name[1..]);
-            count[suit]++;
-        }
+        var value = BidValuation.SuitValues(_cards
+            .Where(c => c.SortingOrder >= firstSlot && c.SortingOrder <= firstSlot + 3)
+            .Select(c => c.GameObject.Name));
         int t1 = point_card_control.point, t2 = point_t2_control.point;
         int shift = 0;
         if (seat is 2 or 4)
@@ -556,16 +549,9 @@ public sealed partial class Card_suffling : Component
             else shift = t1 <= -4 ? -2 : t1 <= -2 ? -1 : t1 >= 5 ? -1 : t1 >= 2 ? 1 : 0;
             shift += partnersAttitude != 0 ? -1 : 1;
         }
-        for (int k = 0; k < 4; k++)
-        {
-            if (count[k] == 3) value[k] = Math.Max(value[k], 17);
-            else if (count[k] == 4) value[k] = Math.Max(value[k], 18);
-            value[k] += shift;
-        }
-        call = value[0];
-        tram = 1;
-        for (int k = 1; k < 4; k++)
-            if (value[k] > call) { call = value[k]; tram = k + 1; }
+        // The shift moves every suit alike, so the best suit is the same before and after it.
+        (call, tram) = BidValuation.Best(value);
+        call += shift;
     }
 
     /// <summary>The doubling decision of a computer defender (seat 2, 3 or 4) at the end of the bidding.</summary>
@@ -607,16 +593,6 @@ public sealed partial class Card_suffling : Component
 
     private int JacksIn(int firstSlot) =>
         _cards.Count(c => c.SortingOrder >= firstSlot && c.SortingOrder <= firstSlot + 3 && c.GameObject.Name[1..] == "j");
-
-    private static int SuitIndex(string cardName) => cardName.Length < 2 ? -1 : Array.IndexOf(CardArt.SuitLetters, cardName[0]);
-
-    private static int RankWeight(string rank) => rank switch
-    {
-        "j" => 4,
-        "9" => 3,
-        "10" or "1a" => 2,
-        _ => 1,
-    };
 
     // ---- windows and buttons of the bidding
 

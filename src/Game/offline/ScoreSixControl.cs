@@ -127,7 +127,7 @@ public abstract class ScoreSixControl : Component
         sound_play_temp = 1;
     }
 
-    protected static int FullDeal(Background_change bc) => bc.point_system == 1 ? 29 : 28;
+    protected static int FullDeal(Background_change bc) => DealScore.FullDeal(bc.point_system == 1);
 
     /// <summary>The full-board and under-half notes that close a team's deal result.</summary>
     protected static string ResultNotes(int teamPoint, Card_suffling cs, Background_change bc)
@@ -209,7 +209,7 @@ public abstract class ScoreSixControl : Component
 
     protected void EndOrNextDeal()
     {
-        if (point < -5 || point > 5)
+        if (DealScore.OutOfRange(point))
         {
             game_over = true;
             Prefs.SetInt(OverKey, 1);

@@ -72,7 +72,7 @@ public partial class Play
     {
         if (!cancle_game) return;
         card_suffling.single_play_on = false;
-        AddGamePoints(1, -3);
+        AddGamePoints(1, DealScore.SingleHand(lost: true));
         if (point_card_control is not null) point_card_control.gui_on_single = true;
         cancle_game = false;
     }
@@ -195,20 +195,17 @@ public partial class Play
         if (cs.top_caller is < 1 or > 4) return;
         bool team1 = cs.top_caller is 1 or 3;
         int bidders = team1 ? team_1_point : team_2_point, defenders = team1 ? team_2_point : team_1_point;
-        int bid = cs.max_call, last = background_change.point_system == 1 ? 1 : 0, whole = 28 + last;
-        int half = Point_card_control.HalfBid(bid);
-        bool shown = tram_control.show_tram;
-        if (background_change.under_half != 0 && !(shown && (bidders >= half || whole - defenders < half))) return;
-        if ((shown && bidders >= bid && defenders > 0) || (shown && defenders > whole - bid) || defenders > 12 + last)
+        if (DealScore.EarlyFinish(bidders, defenders, cs.max_call, background_change.point_system == 1,
+                background_change.under_half != 0, tram_control.show_tram))
             cs.SkipButton = 1;
     }
 
     /// <summary>With the last-hand rule the eighth trick's winners get one card point more.</summary>
     private void LastHandPoint()
     {
-        if (how_many_times != 8 || background_change.point_system != 1) return;
-        if (high_card_player is 1 or 3) team_1_point++;
-        else if (high_card_player is 2 or 4) team_2_point++;
+        int extra = DealScore.LastHandPoint(background_change.point_system == 1, how_many_times);
+        if (high_card_player is 1 or 3) team_1_point += extra;
+        else if (high_card_player is 2 or 4) team_2_point += extra;
     }
 
     // ---- the deal's game points ----
@@ -246,24 +243,24 @@ public partial class Play
             bool doubled = cs.player_2_double || cs.player_4_double;
             if (team_1_point < bid)
             {
-                AddGamePoints(1, -1);
-                if (doubled) AddGamePoints(1, -1);
-                if (cs.re_double) AddGamePoints(1, -2);
+                AddGamePoints(1, DealScore.Term(DealScore.BaseTerm, made: false));
+                if (doubled) AddGamePoints(1, DealScore.Term(DealScore.DoubleTerm, made: false));
+                if (cs.re_double) AddGamePoints(1, DealScore.Term(DealScore.ReDoubleTerm, made: false));
             }
             else
             {
                 if (cs.top_caller == 3) { bc.award18_count++; bc.scoreCalculation(); }
-                AddGamePoints(1, 1);
+                AddGamePoints(1, DealScore.Term(DealScore.BaseTerm, made: true));
                 if (doubled)
                 {
-                    AddGamePoints(1, 1);
+                    AddGamePoints(1, DealScore.Term(DealScore.DoubleTerm, made: true));
                     Experience(5);
                     bc.award15_count++;
                     bc.scoreCalculation();
                 }
                 if (cs.re_double)
                 {
-                    AddGamePoints(1, 2);
+                    AddGamePoints(1, DealScore.Term(DealScore.ReDoubleTerm, made: true));
                     Experience(10);
                     bc.award16_count++;
                     bc.scoreCalculation();
@@ -276,10 +273,10 @@ public partial class Play
             bool doubled = cs.player_1_double || cs.player_3_double;
             if (team_2_point < bid)
             {
-                AddGamePoints(2, -1);
+                AddGamePoints(2, DealScore.Term(DealScore.BaseTerm, made: false));
                 if (doubled)
                 {
-                    AddGamePoints(2, -1);
+                    AddGamePoints(2, DealScore.Term(DealScore.DoubleTerm, made: false));
                     Experience(5);
                     bc.award14_count++;
                     bc.scoreCalculation();
@@ -287,8 +284,8 @@ public partial class Play
             }
             else
             {
-                AddGamePoints(2, 1);
-                if (doubled) AddGamePoints(2, 1);
+                AddGamePoints(2, DealScore.Term(DealScore.BaseTerm, made: true));
+                if (doubled) AddGamePoints(2, DealScore.Term(DealScore.DoubleTerm, made: true));
             }
             if (point_t2_control is not null) point_t2_control.gui_on = true;
         }
@@ -326,7 +323,7 @@ public partial class Play
         {
             tram_control.show_tram = false;
             card_suffling.single_play_on = false;
-            AddGamePoints(1, 3);
+            AddGamePoints(1, DealScore.SingleHand(lost: false));
             Experience(15);
             if (point_card_control is not null) point_card_control.gui_on_single = true;
             background_change.award9_count++;

@@ -19,17 +19,8 @@ public partial class Play
     private char LedSuit => OfflineCards.Suit(card_name);
 
     /// <summary>A card's strength: the trump row while the trump is shown (not for the human's hidden-trump discard), else the led-suit row, else 0.</summary>
-    private int Strength(int seat, string card, bool reverse)
-    {
-        int rank = OfflineCards.RankIndex(card);
-        if (rank < 0) return 0;
-        char suit = card[0];
-        if (suit == tram && tram_control.show_tram && (seat != 1 || !giveTrumpNoValue))
-            return reverse ? 9 + rank : 16 - rank;
-        if (suit == LedSuit)
-            return reverse ? 1 + rank : 8 - rank;
-        return 0;
-    }
+    private int Strength(int seat, string card, bool reverse) =>
+        CardStrength.Offline(card, LedSuit, tram, tram_control.show_tram && (seat != 1 || !giveTrumpNoValue), reverse);
 
     public void card_value_assaign()
     {
@@ -52,12 +43,15 @@ public partial class Play
     /// <summary>Seat 1 first, then 2, 3 and 4 only with a strictly higher card: a tie stays with the lower seat.</summary>
     private void FindWinner(bool singleHand)
     {
-        high_card_player = 1;
-        high_card = player_1_card;
-        high_cardvalue = player_1_cardvalue;
-        if (player_2_cardvalue > high_cardvalue) { high_card_player = 2; high_card = player_2_card; high_cardvalue = player_2_cardvalue; }
-        if (!singleHand && player_3_cardvalue > high_cardvalue) { high_card_player = 3; high_card = player_3_card; high_cardvalue = player_3_cardvalue; }
-        if (player_4_cardvalue > high_cardvalue) { high_card_player = 4; high_card = player_4_card; high_cardvalue = player_4_cardvalue; }
+        high_card_player = Trick.Winner(player_1_cardvalue, player_2_cardvalue,
+            singleHand ? Trick.Absent : player_3_cardvalue, player_4_cardvalue);
+        (high_card, high_cardvalue) = high_card_player switch
+        {
+            2 => (player_2_card, player_2_cardvalue),
+            3 => (player_3_card, player_3_cardvalue),
+            4 => (player_4_card, player_4_cardvalue),
+            _ => (player_1_card, player_1_cardvalue),
+        };
     }
 
     /// <summary>The winner of the four-card trick; the winner leads next.</summary>
@@ -72,9 +66,7 @@ public partial class Play
 
     public void current_point()
     {
-        int sum = OfflineCards.Points(player_1_card) + OfflineCards.Points(player_2_card)
-                + OfflineCards.Points(player_3_card) + OfflineCards.Points(player_4_card);
-        AddPoints(sum);
+        AddPoints(Trick.Points(player_1_card, player_2_card, player_3_card, player_4_card));
     }
 
     private void AddPoints(int sum)
@@ -86,16 +78,9 @@ public partial class Play
     /// <summary>Single hand: the human's card counts whatever its suit, seats 2 and 4 only in the led suit; no trump.</summary>
     public void card_value_assaign_single()
     {
-        int r1 = OfflineCards.RankIndex(player_1_card);
-        player_1_cardvalue = r1 < 0 ? 0 : 8 - r1;
-        player_2_cardvalue = SingleFollower(player_2_card);
-        player_4_cardvalue = SingleFollower(player_4_card);
-    }
-
-    private int SingleFollower(string card)
-    {
-        int r = OfflineCards.RankIndex(card);
-        return r >= 0 && card[0] == LedSuit ? 8 - r : 0;
+        player_1_cardvalue = CardStrength.Single(player_1_card, LedSuit, leader: true);
+        player_2_cardvalue = CardStrength.Single(player_2_card, LedSuit, leader: false);
+        player_4_cardvalue = CardStrength.Single(player_4_card, LedSuit, leader: false);
     }
 
     /// <summary>The winner of a single-hand trick; the human keeps the lead only when he won it.</summary>
@@ -107,7 +92,7 @@ public partial class Play
 
     public void current_point_single()
     {
-        int sum = OfflineCards.Points(player_1_card) + OfflineCards.Points(player_2_card) + OfflineCards.Points(player_4_card);
+        int sum = Trick.Points(player_1_card, player_2_card, player_4_card);
         if (high_card_player == 1) team_1_point += sum;
         else if (high_card_player is 2 or 4) team_2_point += sum;
     }
@@ -116,12 +101,8 @@ public partial class Play
     public int single_reverse_card_value(string s, string temp_card_name)
     {
         SetTramLetter();
-        int rank = OfflineCards.RankIndex(s);
-        if (rank < 0) return 0;
-        char suit = s[0];
-        if (suit == tram && s == player_1_card && tram_control.show_tram && giveTrumpNoValue) return 0;
-        if (suit == tram && tram_control.show_tram) return 9 + rank;
-        if (suit == OfflineCards.Suit(temp_card_name)) return 1 + rank;
-        return 0;
+        // The human's trump discarded while the trump was hidden counts nothing, even against a trump lead.
+        if (OfflineCards.Suit(s) == tram && s == player_1_card && tram_control.show_tram && giveTrumpNoValue) return 0;
+        return CardStrength.Offline(s, OfflineCards.Suit(temp_card_name), tram, tram_control.show_tram, reverse: true);
     }
 }
