@@ -1,0 +1,106 @@
+using TwentyNine.Server.Protocol;
+
+namespace TwentyNine.Server.Live;
+
+[GenerateSerializer, Immutable]
+public sealed record JoinResult([property: Id(0)] bool Ok, [property: Id(1)] string? Error, [property: Id(2)] Presence[] Others);
+
+/// <summary>
+/// One match: its members, the presences now in it and the one ordered stream that every presence receives.
+/// Frames go out in the order the grain handles calls, and each member's copies are numbered, so all see one order.
+/// </summary>
+public interface IMatchGrain : IGrainWithStringKey
+{
+    /// <summary>Called by the matchmaker before anyone gets the token: these users may join by token.</summary>
+    Task Create(string[] userIds);
+    Task<JoinResult> Join(Presence presence, ISocketObserver observer, bool byToken);
+    Task Leave(string sessionId);
+    Task<bool> Send(string senderSession, long opCode, [Immutable] byte[] data, string[]? targetSessions, long stamp);
+}
+
+public sealed class MatchGrain : Grain, IMatchGrain
+{
+    private readonly HashSet<string> invited = [];
+    private readonly HashSet<string> members = [];
+    private readonly Dictionary<string, (Presence Presence, Listener Listener)> present = [];
+    private bool counted;
+    private string Id => this.GetPrimaryKeyString();
+    private string Stream => "m:" + Id;
+
+    public Task Create(string[] userIds)
+    {
+        invited.UnionWith(userIds);
+        return Task.CompletedTask;
+    }
+
+    public Task<JoinResult> Join(Presence presence, ISocketObserver observer, bool byToken)
+    {
+        var allowed = byToken ? invited.Contains(presence.UserId) : members.Contains(presence.UserId) && present.Count > 0;
+        if (!allowed) return Task.FromResult(new JoinResult(false, "match not found", []));
+        if (!present.ContainsKey(presence.SessionId))
+        {
+            Broadcast(new SocketMessage
+            {
+                Ev = SocketEvents.MatchPresence,
+                MatchPresence = new MatchPresenceWire(Id, [presence.Wire()], []),
+            });
+            present[presence.SessionId] = (presence, new Listener(observer));
+            members.Add(presence.UserId);
+        }
+        if (!counted)
+        {
+            counted = true;
+            ServerMetrics.MatchesActive.Add(1);
+        }
+        // A match lives in memory only: it stays while anyone is in it.
+        DelayDeactivation(TimeSpan.FromDays(7));
+        var others = present.Values.Where(p => p.Presence.SessionId != presence.SessionId).Select(p => p.Presence).ToArray();
+        return Task.FromResult(new JoinResult(true, null, others));
+    }
+
+    public Task Leave(string sessionId)
+    {
+        if (!present.Remove(sessionId, out var gone)) return Task.CompletedTask;
+        Broadcast(new SocketMessage
+        {
+            Ev = SocketEvents.MatchPresence,
+            MatchPresence = new MatchPresenceWire(Id, [], [gone.Presence.Wire()]),
+        });
+        if (present.Count == 0)
+        {
+            // Everyone left: the match is over, and a join by id or token can no longer find it.
+            invited.Clear();
+            members.Clear();
+            if (counted) ServerMetrics.MatchesActive.Add(-1);
+            counted = false;
+            DeactivateOnIdle();
+        }
+        return Task.CompletedTask;
+    }
+
+    public Task<bool> Send(string senderSession, long opCode, byte[] data, string[]? targetSessions, long stamp)
+    {
+        // The sender is the socket's own presence, looked up here; nothing in the message can name another.
+        if (!present.TryGetValue(senderSession, out var sender)) return Task.FromResult(false);
+        var frame = Frames.Of(new SocketMessage
+        {
+            Ev = SocketEvents.MatchData,
+            MatchData = new MatchDataWire(Id, sender.Presence.Wire(), opCode, data),
+        });
+        var sent = 0;
+        if (targetSessions is null)
+            foreach (var p in present.Values) { p.Listener.Send(Stream, frame, stamp); sent++; }
+        else
+            foreach (var sid in targetSessions.Distinct())
+                if (present.TryGetValue(sid, out var p)) { p.Listener.Send(Stream, frame, stamp); sent++; }
+        ServerMetrics.MessagesRelayed.Add(sent);
+        return Task.FromResult(true);
+    }
+
+    private void Broadcast(SocketMessage m)
+    {
+        if (present.Count == 0) return;
+        var frame = Frames.Of(m);
+        foreach (var p in present.Values) p.Listener.Send(Stream, frame);
+    }
+}

@@ -1,0 +1,2 @@
+var app = TwentyNine.Server.ServerApp.Build(args);
+app.Run();

@@ -1,0 +1,99 @@
+using System.Net;
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
+using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.Diagnostics.HealthChecks;
+using TwentyNine.Server.Api;
+using TwentyNine.Server.Auth;
+using TwentyNine.Server.Data;
+using TwentyNine.Server.Live;
+using TwentyNine.Server.Protocol;
+
+namespace TwentyNine.Server;
+
+/// <summary>Builds the whole server: Kestrel, the co-hosted Orleans silo, the database and the endpoints.</summary>
+public static class ServerApp
+{
+    public static WebApplication Build(string[] args, IDictionary<string, string?>? overrides = null, Action<IServiceCollection>? services = null)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        if (overrides is not null) builder.Configuration.AddInMemoryCollection(overrides);
+        var settings = builder.Configuration.GetSection("Server").Get<ServerSettings>() ?? new ServerSettings();
+        if (settings.Problem() is { } problem) throw new InvalidOperationException("Server settings: " + problem);
+
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Parse(settings.BindAddress), settings.Port));
+        builder.Services.AddSingleton(settings);
+        builder.Services.AddSingleton<ServerClock>();
+        builder.Services.AddSingleton<SessionTokens>();
+        builder.Services.AddSingleton<RequestAuth>();
+        builder.Services.AddSingleton<StandInProviders>();
+        builder.Services.AddSingleton<Accounts>();
+        var dataFolder = settings.ResolvedDataFolder();
+        builder.Services.AddDbContextFactory<GameDb>(o =>
+        {
+            if (settings.Database == "Postgres") o.UseNpgsql(settings.ConnectionString);
+            else o.UseSqlite(settings.ConnectionString.Length > 0 ? settings.ConnectionString : $"Data Source={Path.Combine(dataFolder, "server.db")};Pooling=True");
+        });
+        builder.Services.AddHealthChecks().AddCheck<DatabaseHealth>("database");
+        builder.Services.ConfigureHttpJsonOptions(o =>
+        {
+            o.SerializerOptions.PropertyNamingPolicy = Wire.Json.PropertyNamingPolicy;
+            o.SerializerOptions.MaxDepth = 16;
+        });
+        builder.UseOrleans(silo =>
+        {
+            silo.UseLocalhostClustering(settings.SiloPort, settings.GatewayPort, serviceId: "twentynine", clusterId: settings.ClusterId);
+        });
+
+        services?.Invoke(builder.Services);
+        var app = builder.Build();
+        app.UseWebSockets();
+        app.MapHealthChecks("/healthz", new HealthCheckOptions
+        {
+            ResponseWriter = (http, report) => http.Response.WriteAsJsonAsync(new HealthReply(report.Status.ToString()), Wire.Json),
+        });
+        AuthEndpoints.Map(app);
+        AccountEndpoints.Map(app);
+        StorageEndpoints.Map(app);
+        LeaderboardEndpoints.Map(app);
+        FriendEndpoints.Map(app);
+        SocketEndpoint.Map(app);
+
+        app.Lifetime.ApplicationStarted.Register(() => Started(app, settings, dataFolder));
+        PrepareDatabase(app, settings, dataFolder);
+        return app;
+    }
+
+    private static void PrepareDatabase(WebApplication app, ServerSettings settings, string dataFolder)
+    {
+        if (settings.Database == "Sqlite" && settings.ConnectionString.Length == 0) Directory.CreateDirectory(dataFolder);
+        using var db = app.Services.GetRequiredService<IDbContextFactory<GameDb>>().CreateDbContext();
+        db.Database.EnsureCreated();
+        // WAL: readers never wait for the writer, and a commit is on disk when it is acknowledged.
+        if (db.Database.IsSqlite()) db.Database.ExecuteSqlRaw("PRAGMA journal_mode=WAL;");
+        if (!db.Leaderboards.Any(l => l.Id == Wire.LeaderboardId))
+        {
+            db.Leaderboards.Add(new Leaderboard { Id = Wire.LeaderboardId, Descending = true, Operator = "set", CreateTime = DateTime.UtcNow });
+            db.SaveChanges();
+        }
+    }
+
+    private static void Started(WebApplication app, ServerSettings settings, string dataFolder)
+    {
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("TwentyNine.Server");
+        log.LogInformation("Game server listening on {Urls}; database {Database}{Where}", string.Join(", ", app.Urls), settings.Database,
+            settings.Database == "Sqlite" && settings.ConnectionString.Length == 0 ? " in " + dataFolder : "");
+        var defaults = settings.DevelopmentDefaults();
+        if (defaults.Count > 0)
+            log.LogWarning("Development defaults in use for {Names}: fine on this machine, never for a server others reach. " +
+                "Set them with Server__<Name> in the environment or in appsettings.json.", string.Join(", ", defaults));
+    }
+
+    private sealed class DatabaseHealth(IDbContextFactory<GameDb> dbs) : IHealthCheck
+    {
+        public async Task<HealthCheckResult> CheckHealthAsync(HealthCheckContext context, CancellationToken ct = default)
+        {
+            await using var db = await dbs.CreateDbContextAsync(ct);
+            return await db.Database.CanConnectAsync(ct) ? HealthCheckResult.Healthy() : HealthCheckResult.Unhealthy("no database");
+        }
+    }
+}
