@@ -7,9 +7,11 @@ namespace TwentyNine.Engine.Desktop;
 
 /// <summary>
 /// The game's window: runs the engine's frame loop, draws its draw list (world sprites, then the user
-/// interface) and feeds it pointer, wheel, key and text input. It draws only when the picture changed
-/// or input arrived, so an idle screen costs almost nothing. With a screenshot file it runs a set
-/// number of frames, saves the picture and ends.
+/// interface) and feeds it pointer, wheel, key and text input. The window can be resized, maximised and
+/// made fullscreen (F11, Alt+Enter); the picture keeps its shape, centred in bars of the board's colour,
+/// and is drawn at the size shown. It draws only when the picture changed or input arrived, so an idle
+/// screen costs almost nothing. With a screenshot file it runs a set number of frames, saves the
+/// picture and ends.
 /// </summary>
 public sealed class DesktopGame : Game
 {
@@ -17,6 +19,8 @@ public sealed class DesktopGame : Game
     private const float FixedFrame = 1f / 60f;
     private static readonly TimeSpan FramePeriod = TimeSpan.FromSeconds(FixedFrame);
     private static readonly TimeSpan RedrawAtLeastEvery = TimeSpan.FromSeconds(10);
+    // A window system may show a new size a few frames late: draw whole frames until it has settled.
+    private const int RedrawFramesAfterChange = 30;
 
     private readonly Runtime _app;
     private readonly DesktopOptions _options;
@@ -30,6 +34,7 @@ public sealed class DesktopGame : Game
     private SpriteBatch? _blit;
     private RenderTarget2D? _target;
     private TextureCache? _textures;
+    private PictureRasterizer? _rasterizer;
     private DrawListRenderer? _renderer;
     private FontText? _text;
     private TrueTypeFont? _cpuRegular, _cpuBold;
@@ -39,7 +44,9 @@ public sealed class DesktopGame : Game
     private List<DrawCommand> _commands = new();
     private long _drawnDigest;
     private bool _started, _saveNow, _hasDrawn, _paused;
-    private int _frames;
+    private int _frames, _redrawFrames;
+    private PixelBox _view;
+    private (int W, int H) _windowed;
 
     /// <summary>0 after a normal end; otherwise the reason is on the error stream.</summary>
     public int ExitCode { get; private set; }
@@ -54,7 +61,8 @@ public sealed class DesktopGame : Game
         _startScreen = startScreen;
         _useTarget = options.Offscreen || options.ScreenshotFile is not null;
 
-        var (w, h) = WindowSize(app.Display.Orientation);
+        var (w, h) = options.Size ?? WindowSize(app.Display.Orientation);
+        _windowed = (w, h);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = w,
@@ -62,29 +70,29 @@ public sealed class DesktopGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
             // A screenshot run goes as fast as it can; a window keeps to the screen's pace.
             SynchronizeWithVerticalRetrace = options.ScreenshotFile is null,
+            // Fullscreen takes the desktop as it is, without changing the screen's mode.
+            HardwareModeSwitch = false,
         };
         // The frame pace is kept in Update with one sleep a frame: MonoGame's own fixed step wakes
         // every millisecond, which costs an idle window a tenth of a core.
         IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
-        Window.Title = "29";
-        Window.AllowUserResizing = false;
+        Window.Title = app.Display.Title;
+        Window.AllowUserResizing = true;
         Activated += (_, _) => { if (_started) _app.NotifyFocus(true); };
         Deactivated += (_, _) => { if (_started) _app.NotifyFocus(false); };
     }
 
     private static (int W, int H) NominalSize(Orientation o) => o == Orientation.Portrait ? (ShortSide, LongSide) : (LongSide, ShortSide);
 
-    /// <summary>The orientation's window size, made smaller (same shape) when the screen cannot show it whole.</summary>
+    /// <summary>The largest window of the orientation's shape that fits the screen (offscreen: the nominal size).</summary>
     private (int W, int H) WindowSize(Orientation o)
     {
         var (w, h) = NominalSize(o);
-        if (_useTarget) return (w, h);
+        if (_options.Offscreen) return (w, h);
         var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
-        if (mode is null || mode.Width <= 0 || mode.Height <= 0) return (w, h);
-        float k = Math.Min(1f, Math.Min(mode.Width * 0.95f / w, mode.Height * 0.9f / h));
-        return ((int)(w * k), (int)(h * k));
+        return mode is null ? (w, h) : WindowFit.OpeningSize(w, h, mode.Width, mode.Height);
     }
 
     protected override void LoadContent()
@@ -93,7 +101,8 @@ public sealed class DesktopGame : Game
         _blit = new SpriteBatch(device);
         _cpuRegular = TrueTypeFont.TryLoad(_fonts.Regular);
         _cpuBold = _fonts.Bold == _fonts.Regular ? null : TrueTypeFont.TryLoad(_fonts.Bold);
-        _textures = new TextureCache(device, new PictureRasterizer(_cpuRegular, _cpuBold));
+        _rasterizer = new PictureRasterizer(_cpuRegular, _cpuBold);
+        _textures = new TextureCache(device, _rasterizer);
         _text = new FontText(_fonts);
         _renderer = new DrawListRenderer(device, _textures, _text);
         _builder = new DrawListBuilder(_app);
@@ -114,37 +123,104 @@ public sealed class DesktopGame : Game
             _polled = new PolledInput(Window, _app.Input);
         }
 
+        SetIcon();
+        if (_options.Fullscreen && !_options.Offscreen) ToggleFullscreen();
         Reshape(_app.Display.Orientation);
         _app.Start(_startScreen);
         _started = true;
     }
 
-    /// <summary>Gives the window (and the picture drawn offscreen) the orientation's shape.</summary>
+    private void SetIcon()
+    {
+        if (_app.Display.Icon is not { } icon || _options.Offscreen) return;
+        var rgba = _rasterizer!.Rasterize(icon);
+        // Straight alpha for the window system.
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a is 0 or 255) continue;
+            for (int k = 0; k < 3; k++) rgba[i + k] = (byte)Math.Min(255, rgba[i + k] * 255 / a);
+        }
+        SdlNative.SetWindowIcon(Window.Handle, rgba, icon.Width, icon.Height);
+    }
+
+    /// <summary>Gives the window the orientation's shape: a new window size, or, when fullscreen, a new place for the picture.</summary>
     private void Reshape(Orientation o)
     {
-        var (w, h) = WindowSize(o);
-        if (_graphics.PreferredBackBufferWidth != w || _graphics.PreferredBackBufferHeight != h)
+        if (!_graphics.IsFullScreen && !(_options.Offscreen && _options.Size is not null))
         {
-            _graphics.PreferredBackBufferWidth = w;
-            _graphics.PreferredBackBufferHeight = h;
-            _graphics.ApplyChanges();
-        }
-        if (_useTarget)
-        {
-            var (tw, th) = NominalSize(o);
-            if (_target is null || _target.Width != tw || _target.Height != th)
+            var (w, h) = WindowSize(o);
+            _windowed = (w, h);
+            if (_graphics.PreferredBackBufferWidth != w || _graphics.PreferredBackBufferHeight != h)
             {
-                _target?.Dispose();
-                _target = new RenderTarget2D(GraphicsDevice, tw, th, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+                _graphics.PreferredBackBufferWidth = w;
+                _graphics.PreferredBackBufferHeight = h;
+                _graphics.ApplyChanges();
             }
-            _app.Display.SetSize(tw, th);
         }
-        else
+        Layout();
+    }
+
+    /// <summary>The window's pixel size: the back buffer, or offscreen the picture asked for.</summary>
+    private (int W, int H) Surface()
+    {
+        if (_options.Offscreen) return _options.Size ?? NominalSize(_app.Display.Orientation);
+        var pp = GraphicsDevice.PresentationParameters;
+        return (pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    /// <summary>Places the picture in the window, in the orientation's shape, and draws the next frames whole.</summary>
+    private void Layout()
+    {
+        var (ww, wh) = Surface();
+        var (nw, nh) = NominalSize(_app.Display.Orientation);
+        _view = WindowFit.Letterbox(ww, wh, nw, nh);
+        if (_useTarget && (_target is null || _target.Width != ww || _target.Height != wh))
+        {
+            _target?.Dispose();
+            _target = new RenderTarget2D(GraphicsDevice, ww, wh, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        SdlEventWatch.SetPictureOrigin(_view.X, _view.Y);
+        if (_polled is not null) (_polled.OriginX, _polled.OriginY) = (_view.X, _view.Y);
+        _app.Display.SetSize(_view.Width, _view.Height);
+        _hasDrawn = false;
+        _redrawFrames = RedrawFramesAfterChange;
+    }
+
+    /// <summary>Follows a size the user or the window system gave the window.</summary>
+    private void FollowWindowSize()
+    {
+        if (_options.Offscreen) return;
+        var client = Window.ClientBounds;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (client.Width <= 0 || client.Height <= 0) return;
+        if (client.Width != pp.BackBufferWidth || client.Height != pp.BackBufferHeight)
+        {
+            _graphics.PreferredBackBufferWidth = client.Width;
+            _graphics.PreferredBackBufferHeight = client.Height;
+            _graphics.ApplyChanges();
+            if (!_graphics.IsFullScreen) _windowed = (client.Width, client.Height);
+            Layout();
+        }
+        else if (_view.Width + 2 * _view.X != pp.BackBufferWidth && _view.Height + 2 * _view.Y != pp.BackBufferHeight) Layout();
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (_options.Offscreen) return;
+        bool full = !_graphics.IsFullScreen;
+        if (full)
         {
             var pp = GraphicsDevice.PresentationParameters;
-            _app.Display.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
+            _windowed = (pp.BackBufferWidth, pp.BackBufferHeight);
+            var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
+            if (mode is { Width: > 0, Height: > 0 })
+                (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = (mode.Width, mode.Height);
         }
-        _hasDrawn = false;
+        else (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = _windowed;
+        _graphics.IsFullScreen = full;
+        _graphics.ApplyChanges();
+        Layout();
     }
 
     protected override void Update(GameTime gameTime)
@@ -160,6 +236,13 @@ public sealed class DesktopGame : Game
         bool input = _polled?.Poll() ?? false;
         input |= SdlEventWatch.TakeInputArrived();
         bool redraw = SdlEventWatch.TakeRedraw();
+        if (SdlEventWatch.TakeFullscreenToggle() | (_polled?.FullscreenToggle ?? false))
+        {
+            if (_polled is not null) _polled.FullscreenToggle = false;
+            ToggleFullscreen();
+        }
+        FollowWindowSize();
+        if (redraw) _redrawFrames = Math.Max(_redrawFrames, RedrawFramesAfterChange);
         // Minimised is the desktop's pause; a restore that follows no minimise is no resume.
         int minimized = SdlEventWatch.TakeMinimized();
         if (minimized >= 0 && (minimized == 1) != _paused)
@@ -180,7 +263,7 @@ public sealed class DesktopGame : Game
             else { Exit(); return; }
         }
 
-        bool changed = _builder.Digest != _drawnDigest || !_hasDrawn;
+        bool changed = _builder.Digest != _drawnDigest || !_hasDrawn || _redrawFrames > 0;
         if (!(changed || input || redraw || _saveNow || _options.ScreenshotFile is not null || _sinceDraw.Elapsed > RedrawAtLeastEvery))
             SuppressDraw();
         base.Update(gameTime);
@@ -189,12 +272,16 @@ public sealed class DesktopGame : Game
     protected override void Draw(GameTime gameTime)
     {
         var device = GraphicsDevice;
+        // The bars around the picture take the board's colour.
         var background = _app.MainCamera?.Background ?? Color.Black;
         device.SetRenderTarget(_target);
-        device.Clear(DrawListRenderer.Premultiplied(background with { A = 1 }));
         int w = _target?.Width ?? device.PresentationParameters.BackBufferWidth;
         int h = _target?.Height ?? device.PresentationParameters.BackBufferHeight;
-        _renderer!.Draw(_commands, w, h);
+        device.Viewport = new Viewport(0, 0, w, h);
+        device.Clear(DrawListRenderer.Premultiplied(background with { A = 1 }));
+        device.Viewport = new Viewport(_view.X, _view.Y, _view.Width, _view.Height);
+        _renderer!.Draw(_commands, _view.Width, _view.Height, _view.X, _view.Y);
+        device.Viewport = new Viewport(0, 0, w, h);
 
         if (_target is not null)
         {
@@ -203,12 +290,14 @@ public sealed class DesktopGame : Game
             else if (!_options.Offscreen)
             {
                 var pp = device.PresentationParameters;
+                device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
                 device.Clear(XColor.Black);
-                _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+                _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
                 _blit.Draw(_target, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight), XColor.White);
                 _blit.End();
             }
         }
+        if (_redrawFrames > 0) _redrawFrames--;
         _drawnDigest = _builder!.Digest;
         _hasDrawn = true;
         _sinceDraw.Restart();

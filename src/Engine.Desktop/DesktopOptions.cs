@@ -15,6 +15,9 @@ public sealed class DesktopOptions
     public Orientation? Orientation { get; private set; }
     public string? DataDir { get; private set; }
     public bool Offscreen { get; private set; }
+    /// <summary>The window's size at opening (offscreen: the picture's), instead of the largest that fits the screen.</summary>
+    public (int Width, int Height)? Size { get; private set; }
+    public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage =
@@ -27,6 +30,8 @@ public sealed class DesktopOptions
                                       start in this orientation (it is saved)
           --screenshot FILE --frames N
                                       run N frames, save the picture as PNG and exit
+          --size WxH                  open the window at this size (the picture keeps its shape)
+          --fullscreen                open fullscreen (F11 or Alt+Enter switches)
           --offscreen                 draw without a window (for screenshots)
         """;
 
@@ -47,6 +52,16 @@ public sealed class DesktopOptions
             {
                 case "--help" or "-h": o.Help = true; break;
                 case "--offscreen": o.Offscreen = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--size":
+                    var parts = Value()?.Split('x', 'X') ?? [];
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var sw)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var sh)
+                        || sw < 64 || sh < 64 || sw > 8192 || sh > 8192)
+                    { error = "--size takes WIDTHxHEIGHT, each 64 to 8192"; return null; }
+                    o.Size = (sw, sh);
+                    break;
                 case "--font": o.FontFile = Value(); if (o.FontFile is null) { error = "--font needs a file"; return null; } break;
                 case "--screenshot": o.ScreenshotFile = Value(); if (o.ScreenshotFile is null) { error = "--screenshot needs a file"; return null; } break;
                 case "--data-dir": o.DataDir = Value(); if (o.DataDir is null) { error = "--data-dir needs a folder"; return null; } break;

@@ -33,10 +33,15 @@ public sealed class DrawListRenderer : IDisposable
         return new XColor(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
     }
 
-    public void Draw(IReadOnlyList<DrawCommand> commands, int width, int height)
+    private int _originX, _originY;
+    private Rectangle _full;
+
+    /// <summary>Draws the list into the viewport of width × height that starts at (originX, originY) of the surface.</summary>
+    public void Draw(IReadOnlyList<DrawCommand> commands, int width, int height, int originX = 0, int originY = 0)
     {
         _clips.Clear();
-        var full = new Rectangle(0, 0, width, height);
+        (_originX, _originY) = (originX, originY);
+        var full = _full = new Rectangle(0, 0, width, height);
         Begin(null);
         foreach (var c in commands)
         {
@@ -71,9 +76,11 @@ public sealed class DrawListRenderer : IDisposable
 
     private void Begin(Rectangle? clip)
     {
-        if (clip is { } r) _device.ScissorRectangle = r;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
-            clip is null ? RasterizerState.CullNone : _scissor);
+        // Nothing is drawn outside the picture (into the bars around it); the scissor test counts from the
+        // surface's corner, not the viewport's.
+        var r = clip ?? _full;
+        _device.ScissorRectangle = new Rectangle(r.X + _originX, r.Y + _originY, r.Width, r.Height);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissor);
     }
 
     private void Quad(DrawCommand c)
@@ -91,7 +98,7 @@ public sealed class DrawListRenderer : IDisposable
             return;
         }
 
-        var tex = c.Picture is null ? _white : _textures.Get(c.Picture);
+        var tex = c.Picture is null ? _white : _textures.Get(c.Picture, Math.Max(c.Size.X / c.Picture.Width, c.Size.Y / c.Picture.Height));
         if (tex is null) return;
         int tw = tex.Width, th = tex.Height;
         if (fill >= 1)

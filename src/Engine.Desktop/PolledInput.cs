@@ -14,6 +14,10 @@ internal sealed class PolledInput
     private MouseState _mouse;
     private KeyboardState _keys;
     private int _wheel;
+    /// <summary>Where the game's picture starts in the window.</summary>
+    public int OriginX, OriginY;
+    /// <summary>Set when F11 or Alt+Enter was pressed; the window clears it.</summary>
+    public bool FullscreenToggle;
 
     public PolledInput(GameWindow window, InputSystem input)
     {
@@ -28,7 +32,8 @@ internal sealed class PolledInput
     public bool Poll()
     {
         bool any = false;
-        var m = Mouse.GetState();
+        var raw = Mouse.GetState();
+        var m = new MouseState(raw.X - OriginX, raw.Y - OriginY, raw.ScrollWheelValue, raw.LeftButton, raw.MiddleButton, raw.RightButton, raw.XButton1, raw.XButton2);
         if (m.Position != _mouse.Position) _input.QueuePointerMove(m.X, m.Y);
         if (m.LeftButton != _mouse.LeftButton)
         {
@@ -44,6 +49,13 @@ internal sealed class PolledInput
         _mouse = m;
 
         var k = Keyboard.GetState();
+        bool alt = k.IsKeyDown(XKeys.LeftAlt) || k.IsKeyDown(XKeys.RightAlt);
+        if ((k.IsKeyDown(XKeys.F11) && !_keys.IsKeyDown(XKeys.F11)) || (alt && k.IsKeyDown(XKeys.Enter) && !_keys.IsKeyDown(XKeys.Enter)))
+        {
+            FullscreenToggle = true;
+            _keys = k;
+            return true;
+        }
         foreach (var (xk, key) in Map)
             if (k.IsKeyDown(xk) && !_keys.IsKeyDown(xk)) { _input.QueueKey(key); any = true; }
         _keys = k;

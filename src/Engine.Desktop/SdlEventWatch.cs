@@ -16,7 +16,9 @@ internal static unsafe class SdlEventWatch
     private const byte LeftButton = 1;
 
     private static InputSystem? _input;
-    private static int _inputArrived, _redraw, _minimized = -1;
+    private const int F11 = 0x40000044, AltKeys = 0x0300;
+    private static int _inputArrived, _redraw, _minimized = -1, _fullscreen;
+    private static int _offsetX, _offsetY;
     private static bool _installed;
 
     /// <summary>Starts queueing into the input system; false when SDL's watch cannot be reached.</summary>
@@ -51,6 +53,16 @@ internal static unsafe class SdlEventWatch
     /// <summary>True once after the window was uncovered or resized and must be drawn again.</summary>
     public static bool TakeRedraw() => Interlocked.Exchange(ref _redraw, 0) != 0;
 
+    /// <summary>True once after F11 or Alt+Enter asked to enter or leave fullscreen.</summary>
+    public static bool TakeFullscreenToggle() => Interlocked.Exchange(ref _fullscreen, 0) != 0;
+
+    /// <summary>Where the game's picture starts in the window: pointer positions are given from there.</summary>
+    public static void SetPictureOrigin(int x, int y)
+    {
+        Volatile.Write(ref _offsetX, x);
+        Volatile.Write(ref _offsetY, y);
+    }
+
     /// <summary>1 after the window was minimised, 0 after it came back, -1 when neither happened since the last call.</summary>
     public static int TakeMinimized() => Interlocked.Exchange(ref _minimized, -1);
 
@@ -72,25 +84,33 @@ internal static unsafe class SdlEventWatch
             case MouseButtonDown or MouseButtonUp:
                 // SDL_MouseButtonEvent: button at 16, x at 20, y at 24.
                 if (e[16] != LeftButton) return;
-                int x = *(int*)(e + 20), y = *(int*)(e + 24);
+                int x = *(int*)(e + 20) - Volatile.Read(ref _offsetX), y = *(int*)(e + 24) - Volatile.Read(ref _offsetY);
                 if (type == MouseButtonDown) input.QueuePointerDown(x, y); else input.QueuePointerUp(x, y);
                 Interlocked.Exchange(ref _inputArrived, 1);
                 break;
             case MouseMotion:
-                input.QueuePointerMove(*(int*)(e + 20), *(int*)(e + 24));
+                input.QueuePointerMove(*(int*)(e + 20) - Volatile.Read(ref _offsetX), *(int*)(e + 24) - Volatile.Read(ref _offsetY));
                 break;
             case MouseWheel:
                 // SDL_MouseWheelEvent: y at 20, direction at 24 (1 = flipped), pointer x and y at 36 and 40.
                 int dy = *(int*)(e + 20);
                 if (*(uint*)(e + 24) == 1) dy = -dy;
                 if (dy == 0) return;
-                input.QueueWheel(*(int*)(e + 36), *(int*)(e + 40), dy);
+                input.QueueWheel(*(int*)(e + 36) - Volatile.Read(ref _offsetX), *(int*)(e + 40) - Volatile.Read(ref _offsetY), dy);
                 Interlocked.Exchange(ref _inputArrived, 1);
                 break;
             case KeyDown:
-                // SDL_KeyboardEvent: repeat at 13, key symbol at 20.
+                // SDL_KeyboardEvent: repeat at 13, key symbol at 20, modifiers at 24.
                 bool repeat = e[13] != 0;
-                if (MapKey(*(int*)(e + 20)) is not { } key) return;
+                int sym = *(int*)(e + 20);
+                bool alt = (*(ushort*)(e + 24) & AltKeys) != 0;
+                if (sym == F11 || (alt && sym is 13 or 0x40000058))
+                {
+                    // The window's own key: the game never sees it.
+                    if (!repeat) Interlocked.Exchange(ref _fullscreen, 1);
+                    return;
+                }
+                if (MapKey(sym) is not { } key) return;
                 if (repeat && key is Key.Escape or Key.Enter) return; // a held key backs out of one window only
                 input.QueueKey(key);
                 Interlocked.Exchange(ref _inputArrived, 1);

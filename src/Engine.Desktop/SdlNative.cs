@@ -17,6 +17,35 @@ internal static unsafe class SdlNative
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GetCurrentVideoDriver();
 
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_CreateRGBSurfaceWithFormatFrom(byte* pixels, int width, int height, int depth, int pitch, uint format);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_FreeSurface(IntPtr surface);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_SetWindowIcon(IntPtr window, IntPtr surface);
+
+    private const uint PixelFormatRgba32 = 0x16762004; // SDL_PIXELFORMAT_ABGR8888: bytes R, G, B, A on little-endian machines
+
+    /// <summary>Gives the window an icon from straight-alpha RGBA bytes; false when SDL cannot be reached.</summary>
+    public static bool SetWindowIcon(IntPtr window, byte[] rgba, int width, int height)
+    {
+        if (window == IntPtr.Zero || !BitConverter.IsLittleEndian || rgba.Length != width * height * 4) return false;
+        try
+        {
+            fixed (byte* p = rgba)
+            {
+                var surface = SDL_CreateRGBSurfaceWithFormatFrom(p, width, height, 32, width * 4, PixelFormatRgba32);
+                if (surface == IntPtr.Zero) return false;
+                SDL_SetWindowIcon(window, surface); // SDL copies the pixels
+                SDL_FreeSurface(surface);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
     static SdlNative()
     {
         NativeLibrary.SetDllImportResolver(typeof(SdlNative).Assembly, Resolve);

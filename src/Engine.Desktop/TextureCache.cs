@@ -15,6 +15,8 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<string, Texture2D?> _textures = new();
     private readonly Dictionary<string, byte[]> _pixels = new();
     private readonly Dictionary<(string, int), Texture2D> _radial = new();
+    private const int MaxScaled = 1024;
+    private readonly Dictionary<(string, float), Texture2D> _scaled = new();
     private readonly List<Texture2D> _retired = new();
     private readonly Picture _square = new Picture("radial-square", 64, 64).Rect(0, 0, 64, 64, Color.White);
 
@@ -24,6 +26,31 @@ public sealed class TextureCache : IDisposable
     {
         _device = device;
         _rasterizer = rasterizer;
+    }
+
+    /// <summary>
+    /// The picture for drawing at <paramref name="shown"/> times its own size: above its own size it is rasterised
+    /// again for the size shown (in steps, so a few sizes serve every window), so it stays crisp.
+    /// </summary>
+    public Texture2D? Get(Picture picture, float shown)
+    {
+        if (!(shown > 1.1f)) return Get(picture);
+        // Steps of a quarter octave up from the picture's own size.
+        float k = MathF.Pow(2, MathF.Ceiling(MathF.Log2(shown) * 4 - 0.05f) / 4);
+        k = Math.Min(k, Math.Min(MaxSize / (float)picture.Width, MaxSize / (float)picture.Height));
+        if (k <= 1.05f) return Get(picture);
+        var key = (picture.Name, k);
+        if (_scaled.TryGetValue(key, out var t)) return t;
+        if (_scaled.Count >= MaxScaled)
+        {
+            _retired.AddRange(_scaled.Values);
+            _scaled.Clear();
+        }
+        var big = picture.Scaled(k);
+        t = new Texture2D(_device, big.Width, big.Height, false, SurfaceFormat.Color);
+        t.SetData(_rasterizer.Rasterize(big));
+        _scaled[key] = t;
+        return t;
     }
 
     public Texture2D? Get(Picture picture)
@@ -76,6 +103,8 @@ public sealed class TextureCache : IDisposable
         EndFrame();
         foreach (var t in _textures.Values) t?.Dispose();
         foreach (var t in _radial.Values) t.Dispose();
+        foreach (var t in _scaled.Values) t.Dispose();
+        _scaled.Clear();
         _textures.Clear();
         _radial.Clear();
         _pixels.Clear();

@@ -13,6 +13,9 @@ public sealed class Display
     public SleepTimeout SleepTimeout { get; set; } = SleepTimeout.SystemSetting;
     public Reachability Reachability { get; set; } = Reachability.ViaLocalArea;
     public bool QuitRequested { get; private set; }
+    /// <summary>The window's title and icon, read by the backend when the window opens.</summary>
+    public string Title { get; set; } = "29";
+    public Picture? Icon { get; set; }
     public IReadOnlyList<string> OpenedLinks => _opened;
     private readonly List<string> _opened = new();
 

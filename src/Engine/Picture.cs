@@ -36,6 +36,61 @@ public sealed class Picture
     /// <summary>A buffer of straight-alpha 0xAARRGGBB pixels, width × height, row by row.</summary>
     public Picture Pixels(uint[] argb) { if (argb.Length != Width * Height) throw new ArgumentException("size"); _steps.Add(new PixelStep(argb)); return this; }
 
+    /// <summary>
+    /// The same recipe drawn k times larger (a buffer of pixels is resampled), so a picture shown larger than
+    /// its own size can be rasterised for the size shown instead of stretched.
+    /// </summary>
+    public Picture Scaled(float k)
+    {
+        if (k <= 0 || float.IsNaN(k)) throw new ArgumentOutOfRangeException(nameof(k));
+        int w = Math.Max(1, (int)MathF.Round(Width * k)), h = Math.Max(1, (int)MathF.Round(Height * k));
+        float kx = w / (float)Width, ky = h / (float)Height;
+        var p = new Picture($"{Name}@{w}x{h}", w, h) { PixelsPerUnit = PixelsPerUnit * kx };
+        foreach (var step in _steps)
+            p._steps.Add(step switch
+            {
+                RectStep r => new RectStep(r.X * kx, r.Y * ky, r.W * kx, r.H * ky, r.Radius * kx, r.Color),
+                FrameStep f => new FrameStep(f.X * kx, f.Y * ky, f.W * kx, f.H * ky, f.Radius * kx, f.Thickness * kx, f.Color),
+                CircleStep c => new CircleStep(c.Cx * kx, c.Cy * ky, c.R * kx, c.Color),
+                PolygonStep g => new PolygonStep(g.Points.Select(v => new Vector2(v.X * kx, v.Y * ky)).ToArray(), g.Color),
+                TextStep t => new TextStep(t.Cx * kx, t.Cy * ky, t.Text, t.Size * kx, t.Color, t.Bold),
+                PixelStep b => new PixelStep(Resample(b.Argb, Width, Height, w, h)),
+                _ => step,
+            });
+        return p;
+    }
+
+    private static uint[] Resample(uint[] src, int sw, int sh, int w, int h)
+    {
+        // Bilinear on straight alpha, weighted by alpha so clear pixels lend no colour to their neighbours.
+        var dst = new uint[w * h];
+        for (int y = 0; y < h; y++)
+        {
+            float fy = Math.Clamp((y + 0.5f) * sh / h - 0.5f, 0, sh - 1);
+            int y0 = (int)fy, y1 = Math.Min(sh - 1, y0 + 1);
+            float ty = fy - y0;
+            for (int x = 0; x < w; x++)
+            {
+                float fx = Math.Clamp((x + 0.5f) * sw / w - 0.5f, 0, sw - 1);
+                int x0 = (int)fx, x1 = Math.Min(sw - 1, x0 + 1);
+                float tx = fx - x0;
+                float a = 0, r = 0, g = 0, b = 0;
+                void Add(uint v, float wt)
+                {
+                    float pa = (v >> 24) / 255f * wt;
+                    a += pa; r += ((v >> 16) & 255) * pa; g += ((v >> 8) & 255) * pa; b += (v & 255) * pa;
+                }
+                Add(src[y0 * sw + x0], (1 - tx) * (1 - ty));
+                Add(src[y0 * sw + x1], tx * (1 - ty));
+                Add(src[y1 * sw + x0], (1 - tx) * ty);
+                Add(src[y1 * sw + x1], tx * ty);
+                uint A = (uint)Math.Clamp(a * 255 + 0.5f, 0, 255);
+                dst[y * w + x] = a <= 0 ? 0 : (A << 24) | ((uint)Math.Clamp(r / a + 0.5f, 0, 255) << 16) | ((uint)Math.Clamp(g / a + 0.5f, 0, 255) << 8) | (uint)Math.Clamp(b / a + 0.5f, 0, 255);
+            }
+        }
+        return dst;
+    }
+
     public override string ToString() => Name;
 }
 

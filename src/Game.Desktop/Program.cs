@@ -22,6 +22,8 @@ var prefs = new PreferenceStore(Path.Combine(folder, PreferenceStore.FileName));
 if (prefs.SetAsidePath is not null) Console.Error.WriteLine($"The saved settings were damaged and were moved to {prefs.SetAsidePath}.");
 
 var app = new Runtime(prefs);
+app.Display.Title = "29 - the card game";
+app.Display.Icon = TwentyNine.Art.AppIcon.Picture;
 GameScreens.Register(app.Screens);
 TwentyNine.Offline.Constants.InstallStandIn(app, LocalGameService.DefaultFile(folder));
 // Its answers and events come on a thread of its own, as a real ad platform's may.

@@ -16,6 +16,9 @@ public class DesktopOptionsTests
             (o.ScreenshotFile, o.Frames, o.Screen, o.Orientation, o.DataDir, o.FontFile, o.Offscreen));
         Assert.Equal(DesktopOptions.DefaultScreenshotFrames, DesktopOptions.Parse(["--screenshot", "b.png"], out _)!.Frames);
         Assert.Null(DesktopOptions.Parse([], out _)!.Frames);
+        var sized = DesktopOptions.Parse(["--size", "1600x900", "--fullscreen"], out _)!;
+        Assert.Equal(((int, int)?)(1600, 900), sized.Size);
+        Assert.True(sized.Fullscreen);
     }
 
     [Theory]
@@ -27,6 +30,9 @@ public class DesktopOptionsTests
     [InlineData("--screenshot", "--offscreen")]
     [InlineData("--font")]
     [InlineData("--colour", "red")]
+    [InlineData("--size", "1600")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--size", "wide")]
     public void A_bad_command_line_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));

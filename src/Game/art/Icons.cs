@@ -80,3 +80,20 @@ public static class Icons
         return [c - along - across, c + along - across, c + along + across, c - along + across];
     }
 }
+
+/// <summary>The window's icon: a red card back with the gold "29" of the table's backs.</summary>
+public static class AppIcon
+{
+    public static Picture Picture { get; } = Make();
+
+    private static Picture Make()
+    {
+        var p = new Picture("app-icon", 64, 64);
+        p.RoundRect(10, 2, 44, 60, 7, Color.Hex("#FFF8E7"));
+        p.RoundRect(13, 5, 38, 54, 5, Color.Hex("#8E1B2E"));
+        p.Circle(32, 32, 15, Color.Hex("#C8932B"));
+        p.Circle(32, 32, 12.5f, Color.Hex("#8E1B2E"));
+        p.Text(32, 32, "29", 15, Color.Hex("#F2C35B"), bold: true);
+        return p;
+    }
+}
