@@ -13,9 +13,14 @@ public sealed class HeadlessHost
 
     public HeadlessHost(PreferenceStore? prefs = null, int width = 1280, int height = 720, int seed = 1)
     {
-        App = new Runtime(prefs ?? PreferenceStore.InMemory(), new Dice(seed));
+        App = new Runtime(prefs ?? PreferenceStore.InMemory(), new Dice(seed)) { ThrowOnQueueFailures = true };
         App.Display.SetSize(width, height);
+        // Collected rather than printed: a frame in which a queued action threw fails the test that ran it.
+        App.MainThread.Log = _ => { };
     }
+
+    /// <summary>Queued actions that threw (each also ends its frame with a <see cref="QueueFailureException"/>).</summary>
+    public IReadOnlyList<QueueFailure> QueueFailures => App.MainThread.Failures;
 
     public HeadlessHost Start(int screen) { App.Start(screen); return this; }
 

@@ -14,6 +14,8 @@ public sealed class Runtime
     public InputSystem Input { get; }
     public AudioSystem Audio { get; }
     public MainThreadQueue MainThread { get; } = new();
+    /// <summary>End a frame with a <see cref="QueueFailureException"/> when a queued action threw in it (for tests).</summary>
+    public bool ThrowOnQueueFailures { get; set; }
     public ScreenManager Screens { get; }
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
     /// <summary>Settings given on the command line or by the host (for example a font or a link).</summary>
@@ -76,6 +78,17 @@ public sealed class Runtime
     internal void RoutineStarted(Routine r) => _routines.Add(r);
 
     internal void QueueDestroy(GameObject o) { if (!_toDestroy.Contains(o)) _toDestroy.Add(o); }
+
+    /// <summary>Destroyed, or on its way: its own or an ancestor's destroy is queued, or its screen is about to be unloaded.</summary>
+    internal bool IsGoing(GameObject o)
+    {
+        for (var a = o; a is not null; a = a.Parent)
+        {
+            if (a.IsDestroyed || (_toDestroy.Count > 0 && _toDestroy.Contains(a))) return true;
+            if (a.Parent is null && Screens.Pending is not null && !a.KeepAcrossScreens) return true;
+        }
+        return false;
+    }
 
     // ---- finding
 
@@ -197,6 +210,7 @@ public sealed class Runtime
         }
         Screens.ApplyPending();
         Prefs.Save();
+        if (ThrowOnQueueFailures && MainThread.TakeNewFailures() is { Count: > 0 } failed) throw new QueueFailureException(failed);
     }
 
     private readonly List<Component> _components = new();
