@@ -323,7 +323,7 @@ public sealed class DesktopGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        _app.Prefs.Save();
+        _app.Prefs.Save(now: true);
         base.OnExiting(sender, args);
     }
 

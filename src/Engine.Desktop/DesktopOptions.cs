@@ -45,7 +45,8 @@ public sealed class DesktopOptions
             var a = args[i];
             string? Value()
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                // An empty value names no file or folder.
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0) return null;
                 return args[++i];
             }
             switch (a)

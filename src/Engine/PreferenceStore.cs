@@ -1,39 +1,65 @@
+using System.Diagnostics;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace TwentyNine.Engine;
 
 /// <summary>
 /// Integers, floats and strings under keys, kept in one JSON file. Writes made during a frame are saved
 /// together at the end of the frame, atomically, so a crash leaves either the old file or the new one.
-/// A damaged file is set aside and the store starts empty.
+/// A file that cannot be read as a whole is set aside and the store starts empty; a value that cannot be
+/// read (or could not be written back) is dropped alone, and the file as it was is kept beside it.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
     /// <summary>Environment variable naming the data folder.</summary>
     public const string FolderVariable = "TWENTYNINE_DATA_DIR";
+    public const int Version = 1;
+    /// <summary>Retries of a failed save wait this long at first, doubling up to the longest wait.</summary>
+    public static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(1), LongestRetry = TimeSpan.FromSeconds(30);
+
 
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, string> _strings = new();
+    // Sections this version does not know, written back as they were read.
+    private readonly List<(string Name, string Raw)> _unknown = new();
+    private readonly Func<TimeSpan> _clock;
+    private readonly List<string> _dropped = new();
     private bool _dirty;
+    private TimeSpan _retryAt, _retryWait;
 
     /// <summary>The file, or null for a store kept in memory only.</summary>
     public string? FilePath { get; }
-    /// <summary>Where a damaged file was moved, if one was found at start.</summary>
+    /// <summary>Where the file as it was found at start was put aside (moved when unreadable, copied when values were dropped).</summary>
     public string? SetAsidePath { get; private set; }
+    /// <summary>What was wrong with the file at start, or null.</summary>
+    public string? LoadProblem { get; private set; }
+    /// <summary>The keys dropped at start because their values could not be read.</summary>
+    public IReadOnlyList<string> DroppedKeys => _dropped;
+    /// <summary>Written by a newer version: read as far as understood, never overwritten.</summary>
+    public bool ReadOnly { get; private set; }
+    /// <summary>Why the last save failed, or null while saving works.</summary>
+    public string? SaveProblem { get; private set; }
     public int SaveCount { get; private set; }
+    public int FailedSaves { get; private set; }
 
-    public PreferenceStore(string? filePath)
+    /// <param name="clock">Real time, for the waits between retries of a failed save.</param>
+    public PreferenceStore(string? filePath, Func<TimeSpan>? clock = null)
     {
         FilePath = filePath;
+        var watch = clock is null ? Stopwatch.StartNew() : null;
+        _clock = clock ?? (() => watch!.Elapsed);
         if (filePath is not null) Load(filePath);
     }
 
     public static PreferenceStore InMemory() => new(null);
 
-    /// <summary>The user's data folder: the given folder, else $TWENTYNINE_DATA_DIR, else XDG's data home.</summary>
+    /// <summary>
+    /// The user's data folder: the given folder, else $TWENTYNINE_DATA_DIR, else XDG's data home. Throws
+    /// <see cref="DataFolderException"/> when none can be found (no XDG_DATA_HOME and no home folder).
+    /// </summary>
     public static string DefaultFolder(string? folder = null)
     {
         if (!string.IsNullOrWhiteSpace(folder)) return folder;
@@ -41,7 +67,13 @@ public sealed class PreferenceStore
         if (!string.IsNullOrWhiteSpace(env)) return env;
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg))
-            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        {
+            // A relative folder would follow the current directory about.
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
+                throw new DataFolderException("There is no home folder to keep the settings in; give one with --data-dir or XDG_DATA_HOME.");
+            xdg = Path.Combine(home, ".local", "share");
+        }
         return Path.Combine(xdg, "twentynine");
     }
 
@@ -59,7 +91,7 @@ public sealed class PreferenceStore
 
     public void SetFloat(string key, float value)
     {
-        if (float.IsNaN(value) || float.IsInfinity(value)) value = 0f; // JSON cannot hold them
+        if (!float.IsFinite(value)) value = 0f; // JSON cannot hold them
         if (_floats.TryGetValue(key, out var old) && old.Equals(value) && !_ints.ContainsKey(key) && !_strings.ContainsKey(key)) return;
         Forget(key); _floats[key] = value; _dirty = true;
     }
@@ -79,61 +111,181 @@ public sealed class PreferenceStore
 
     public bool HasUnsavedChanges => _dirty;
 
-    /// <summary>Writes the store if anything changed: temporary file, flush to disk, rename over the old one.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes the store if anything changed. After a failed save the next tries wait longer and longer (the
+    /// changes are kept meanwhile); <paramref name="now"/> tries at once, as on quitting.
+    /// </summary>
+    public void Save(bool now = false)
     {
         if (!_dirty) return;
-        _dirty = false;
-        if (FilePath is null) { SaveCount++; return; }
-        var root = new JsonObject
-        {
-            ["version"] = 1,
-            ["ints"] = new JsonObject(_ints.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
-            ["floats"] = new JsonObject(_floats.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
-            ["strings"] = new JsonObject(_strings.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
-        };
-        var dir = Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = FilePath + ".tmp";
+        if (FilePath is null) { _dirty = false; SaveCount++; return; }
+        if (ReadOnly) return;
+        if (SaveProblem is not null && !now && _clock() < _retryAt) return;
+        byte[] bytes = Serialize();
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true })) root.WriteTo(w);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            KeptFile.WriteAtomically(FilePath, bytes);
+            _dirty = false;
             SaveCount++;
+            SaveProblem = null;
+            _retryWait = TimeSpan.Zero;
         }
-        catch (IOException) { _dirty = true; } // disk full or locked: keep the changes and try again next frame
-        catch (UnauthorizedAccessException) { _dirty = true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FailedSaves++;
+            SaveProblem = e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.');
+            _retryWait = _retryWait == TimeSpan.Zero ? FirstRetry : TimeSpan.FromTicks(Math.Min(LongestRetry.Ticks, _retryWait.Ticks * 2));
+            _retryAt = _clock() + _retryWait;
+        }
     }
+
+    private byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", Version);
+            w.WriteStartObject("ints");
+            foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
+            w.WriteEndObject();
+            w.WriteStartObject("floats");
+            foreach (var (k, v) in _floats.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
+            w.WriteEndObject();
+            w.WriteStartObject("strings");
+            foreach (var (k, v) in _strings.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
+            w.WriteEndObject();
+            foreach (var (name, raw) in _unknown) { w.WritePropertyName(name); w.WriteRawValue(raw, skipInputValidation: true); }
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    // ---- reading
 
     private void Load(string path)
     {
-        if (!File.Exists(path)) return;
+        var read = KeptFile.TryRead(path, out var bytes, out var why);
+        switch (read)
+        {
+            case KeptFileRead.Missing:
+                return;
+            case KeptFileRead.Unreadable:
+                // Nothing is known of what it holds, so it must not be replaced by an empty store.
+                throw new DataFolderException($"The settings file {path} cannot be read ({why}).");
+            case KeptFileRead.NotRegular when Directory.Exists(path):
+                LoadProblem = why; // nothing to set aside; saving says what is wrong
+                return;
+            case KeptFileRead.NotRegular or KeptFileRead.TooLarge:
+                Damaged(path, why);
+                return;
+        }
+        JsonDocument doc;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not an object");
-            if (root["ints"] is JsonObject ints)
-                foreach (var (k, v) in ints) _ints[k] = v!.GetValue<int>();
-            if (root["floats"] is JsonObject floats)
-                foreach (var (k, v) in floats) _floats[k] = (float)v!.GetValue<double>();
-            if (root["strings"] is JsonObject strings)
-                foreach (var (k, v) in strings) _strings[k] = v!.GetValue<string>();
+            var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = false, MaxDepth = 64 });
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException or IOException or System.Text.DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
         {
-            _ints.Clear(); _floats.Clear(); _strings.Clear();
-            SetAside(path);
+            Damaged(path, "it is not readable JSON");
+            return;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) { Damaged(path, "it is not a JSON object"); return; }
+            ReadSections(doc.RootElement);
+        }
+        if (_dropped.Count > 0)
+        {
+            LoadProblem = $"{_dropped.Count} value{(_dropped.Count == 1 ? "" : "s")} could not be read ({string.Join(", ", _dropped.Take(3).Select(Shorten))}{(_dropped.Count > 3 ? ", ..." : "")})";
+            SetAsidePath = KeptFile.CopyAside(path, bytes);
+        }
+        if (ReadOnly) LoadProblem = LoadProblem is null ? "it was written by a newer version of the game" : LoadProblem + "; it was written by a newer version of the game";
+    }
+
+    private static string Shorten(string key) => key.Length <= 40 ? key : key[..40] + "...";
+
+    private void Damaged(string path, string why)
+    {
+        LoadProblem = why;
+        SetAsidePath = KeptFile.MoveAside(path);
+    }
+
+    private void ReadSections(JsonElement root)
+    {
+        var seenSections = new HashSet<string>(StringComparer.Ordinal);
+        // A key given twice has no one value: both are dropped.
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        var twice = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var section in root.EnumerateObject())
+        {
+            bool again = !seenSections.Add(section.Name);
+            switch (section.Name)
+            {
+                case "version":
+                    if (again) { _dropped.Add("version"); break; }
+                    if (section.Value.ValueKind != JsonValueKind.Number || !section.Value.TryGetInt32(out var version) || version < 1) _dropped.Add("version");
+                    else if (version > Version) ReadOnly = true;
+                    break;
+                case "ints" or "floats" or "strings":
+                    if (section.Value.ValueKind != JsonValueKind.Object) { _dropped.Add(section.Name); break; }
+                    foreach (var entry in section.Value.EnumerateObject())
+                    {
+                        var id = section.Name + "/" + entry.Name;
+                        if (!seen.TryAdd(id, section.Name)) { twice.Add(id); continue; }
+                        if (!ReadEntry(section.Name, entry)) _dropped.Add(entry.Name);
+                    }
+                    break;
+                default:
+                    if (again) { _dropped.Add(section.Name); _unknown.RemoveAll(u => u.Name == section.Name); break; }
+                    _unknown.Add((section.Name, section.Value.GetRawText()));
+                    break;
+            }
+        }
+        foreach (var id in twice)
+        {
+            var (kind, key) = (id[..id.IndexOf('/')], id[(id.IndexOf('/') + 1)..]);
+            if (kind == "ints") _ints.Remove(key);
+            else if (kind == "floats") _floats.Remove(key);
+            else _strings.Remove(key);
+            _dropped.Add(key);
         }
     }
 
-    private void SetAside(string path)
+    /// <summary>Reads one value if it has its section's type and can be written back; false otherwise.</summary>
+    private bool ReadEntry(string section, JsonProperty entry)
     {
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        try { File.Move(path, aside, overwrite: true); SetAsidePath = aside; }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        var v = entry.Value;
+        switch (section)
+        {
+            case "ints":
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) return false;
+                _ints[entry.Name] = i;
+                return true;
+            case "floats":
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d)) return false;
+                // Beyond the float range it would read as infinity, which JSON cannot hold.
+                if (!double.IsFinite(d) || Math.Abs(d) > float.MaxValue) return false;
+                _floats[entry.Name] = (float)d;
+                return true;
+            default:
+                if (v.ValueKind != JsonValueKind.String) return false;
+                _strings[entry.Name] = v.GetString()!;
+                return true;
+        }
+    }
+
+    /// <summary>One line for the player about what was found at start, or null when the file was sound.</summary>
+    public string? LoadReport()
+    {
+        if (LoadProblem is null) return null;
+        if (ReadOnly && _dropped.Count == 0)
+            return $"The saved settings in {FilePath} were written by a newer version of the game; they are used but not changed.";
+        if (_dropped.Count > 0)
+            return $"Some saved settings could not be read: {LoadProblem}; they start again, the rest is kept"
+                + (SetAsidePath is null ? "." : $", and the file as it was is kept in {SetAsidePath}.");
+        if (SetAsidePath is not null) return $"The saved settings were damaged ({LoadProblem}) and were moved to {SetAsidePath}.";
+        return $"The saved settings cannot be used ({LoadProblem}); the game starts with the defaults.";
     }
 }

@@ -21,6 +21,18 @@ public sealed class Runtime
     /// <summary>Settings given on the command line or by the host (for example a font or a link).</summary>
     public Dictionary<string, string> Settings { get; } = new();
     public long ChangeCount { get; private set; }
+    /// <summary>Lines for the program's log (the desktop program writes them to its error output).</summary>
+    public event Action<string>? Logged;
+    private readonly List<string> _log = new();
+    /// <summary>The lines logged so far in this run (the last hundred).</summary>
+    public IReadOnlyList<string> LogLines => _log;
+
+    public void Log(string line)
+    {
+        if (_log.Count == 100) _log.RemoveAt(0);
+        _log.Add(line);
+        Logged?.Invoke(line);
+    }
     private readonly Dictionary<Type, object> _services = new();
 
     /// <summary>A platform service the host registered (ads, game service, share sheet...).</summary>

@@ -17,15 +17,33 @@ if (options.Help)
     return 0;
 }
 
-var folder = PreferenceStore.DefaultFolder(options.DataDir);
-var prefs = new PreferenceStore(Path.Combine(folder, PreferenceStore.FileName));
-if (prefs.SetAsidePath is not null) Console.Error.WriteLine($"The saved settings were damaged and were moved to {prefs.SetAsidePath}.");
+// The data folder is held for the program's life: a second program on it would tear its files.
+DataFolder data;
+PreferenceStore prefs;
+try
+{
+    data = DataFolder.Hold(PreferenceStore.DefaultFolder(options.DataDir));
+    var file = Path.Combine(data.Path, PreferenceStore.FileName);
+    KeptFile.RemoveTemporaries(file);
+    KeptFile.RemoveTemporaries(LocalGameService.DefaultFile(data.Path));
+    prefs = new PreferenceStore(file);
+}
+catch (DataFolderException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
+using var held = data;
+if (prefs.LoadReport() is { } report) Console.Error.WriteLine(report);
 
 var app = new Runtime(prefs);
 app.Display.Title = "29 - the card game";
 app.Display.Icon = TwentyNine.Art.AppIcon.Picture;
+app.Logged += Console.Error.WriteLine;
 GameScreens.Register(app.Screens);
-TwentyNine.Offline.Constants.InstallStandIn(app, LocalGameService.DefaultFile(folder));
+var service = TwentyNine.Offline.Constants.InstallStandIn(app, LocalGameService.DefaultFile(data.Path));
+if (service.LoadReport() is { } serviceReport) Console.Error.WriteLine(serviceReport);
+SaveNotice.Install(app);
 // Its answers and events come on a thread of its own, as a real ad platform's may.
 app.SetService<IAdPlatform>(new LocalAdPlatform(app, AdCallbackThread.Worker));
 

@@ -175,6 +175,7 @@ public sealed class LocalGameService : IGameService
     private bool Save()
     {
         if (FilePath is null) return true;
+        if (_readOnly) return false;
         var achievements = new JsonObject();
         foreach (var (id, a) in _achievements.OrderBy(p => p.Key, StringComparer.Ordinal))
             achievements[id] = new JsonObject { ["steps"] = a.Steps, ["unlocked"] = a.Unlocked };
@@ -183,15 +184,7 @@ public sealed class LocalGameService : IGameService
         var root = new JsonObject { ["version"] = 1, ["achievements"] = achievements, ["leaderboards"] = boards };
         try
         {
-            var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var tmp = FilePath + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true })) root.WriteTo(w);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            KeptFile.WriteAtomically(FilePath, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -200,20 +193,60 @@ public sealed class LocalGameService : IGameService
         }
     }
 
-    /// <summary>Reads what it can; a damaged file or entry is skipped, never a crash.</summary>
+    /// <summary>Where a damaged file was put aside at start (moved when unreadable as a whole, copied when entries were skipped).</summary>
+    public string? SetAsidePath { get; private set; }
+    /// <summary>What was wrong with the file at start, or null.</summary>
+    public string? LoadProblem { get; private set; }
+    private bool _readOnly;
+
+    /// <summary>One line about what was found at start, or null when the file was sound.</summary>
+    public string? LoadReport() => LoadProblem is null ? null
+        : _readOnly ? $"The achievements file {FilePath} cannot be read ({LoadProblem}); achievements are not kept in this session."
+        : SetAsidePath is null ? $"The achievements file {FilePath} could not be used ({LoadProblem})."
+        : $"The achievements file was damaged ({LoadProblem}); what could not be read starts again, and the file as it was is kept in {SetAsidePath}.";
+
+    /// <summary>Reads what it can; a damaged file is set aside as it was, a damaged entry skipped, never a crash.</summary>
     private void Load(string path)
     {
+        switch (KeptFile.TryRead(path, out var bytes, out var why))
+        {
+            case KeptFileRead.Missing: return;
+            case KeptFileRead.Unreadable: LoadProblem = why; _readOnly = true; return; // never overwrite what could not be read
+            case KeptFileRead.NotRegular when Directory.Exists(path): LoadProblem = why; return;
+            case KeptFileRead.NotRegular or KeptFileRead.TooLarge: LoadProblem = why; SetAsidePath = KeptFile.MoveAside(path); return;
+        }
         JsonObject? root;
-        try { root = File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path)) as JsonObject : null; }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException) { root = null; }
-        if (root is null) return;
-        if (root["achievements"] is JsonObject achievements)
-            foreach (var (id, node) in achievements)
-                if (node is JsonObject a)
-                    _achievements[id] = (Math.Max(0, IntOf(a["steps"])), a["unlocked"] is JsonValue u && u.TryGetValue<bool>(out var b) && b);
-        if (root["leaderboards"] is JsonObject boards)
-            foreach (var (id, node) in boards)
-                if (node is JsonValue v && v.TryGetValue<long>(out var l)) _best[id] = l;
+        try { root = JsonNode.Parse(new System.Text.UTF8Encoding(false, true).GetString(bytes)) as JsonObject; }
+        catch (Exception e) when (e is JsonException or System.Text.DecoderFallbackException or ArgumentException) { root = null; }
+        if (root is null) { LoadProblem = "it is not a readable JSON object"; SetAsidePath = KeptFile.MoveAside(path); return; }
+        int skipped = 0;
+        try
+        {
+            if (root["achievements"] is JsonObject achievements)
+                foreach (var (id, node) in achievements)
+                    if (node is JsonObject a && a["steps"] is null or JsonValue && a["unlocked"] is null or JsonValue)
+                        _achievements[id] = (Math.Max(0, IntOf(a["steps"])), a["unlocked"] is JsonValue u && u.TryGetValue<bool>(out var b) && b);
+                    else skipped++;
+            else if (root["achievements"] is not null) skipped++;
+            if (root["leaderboards"] is JsonObject boards)
+                foreach (var (id, node) in boards)
+                    if (node is JsonValue v && v.TryGetValue<long>(out var l)) _best[id] = l;
+                    else skipped++;
+            else if (root["leaderboards"] is not null) skipped++;
+        }
+        catch (ArgumentException)
+        {
+            // A name given twice: nothing in the file can be trusted to be the one meant.
+            _achievements.Clear(); _best.Clear();
+            LoadProblem = "a name is given twice";
+            SetAsidePath = KeptFile.MoveAside(path);
+            return;
+        }
+        if (skipped > 0)
+        {
+            LoadProblem = $"{skipped} entr{(skipped == 1 ? "y" : "ies")} could not be read";
+            SetAsidePath = KeptFile.CopyAside(path, bytes);
+        }
     }
 
     private static int IntOf(JsonNode? n) => n is JsonValue v && v.TryGetValue<int>(out var i) ? i : 0;

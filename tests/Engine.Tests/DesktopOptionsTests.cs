@@ -29,6 +29,8 @@ public class DesktopOptionsTests
     [InlineData("--orientation", "sideways")]
     [InlineData("--screenshot", "--offscreen")]
     [InlineData("--font")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--data-dir", "")]
     [InlineData("--colour", "red")]
     [InlineData("--size", "1600")]
     [InlineData("--size", "10x10")]

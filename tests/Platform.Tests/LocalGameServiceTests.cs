@@ -147,4 +147,28 @@ public class LocalGameServiceTests
         Assert.False(host.IsShown(LocalGameService.LeaderboardWindowName));
         Assert.Equal(["achievements", "leaderboard:" + Board], s.Opened);
     }
+
+    [Theory]
+    [InlineData("{ not json", true)]
+    [InlineData("[]", true)]
+    [InlineData("""{"achievements":{"first":{"steps":0,"unlocked":true},"first":{"steps":0,"unlocked":false}}}""", true)]
+    [InlineData("""{"achievements":{"first":{"steps":0,"unlocked":true},"ten":[1]},"leaderboards":{"board.xp":"high"}}""", false)]
+    public void A_damaged_file_is_set_aside_as_it_was_and_never_overwritten_in_place(string content, bool whole)
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(LocalGameService.FileName);
+        File.WriteAllText(file, content);
+        var (host, s) = Make(file);
+        Assert.NotNull(s.SetAsidePath);
+        Assert.Equal(content, File.ReadAllText(s.SetAsidePath!));
+        Assert.Contains("kept in", s.LoadReport());
+        Assert.Equal(!whole, File.Exists(file));
+        IReadOnlyList<AchievementState>? list = null;
+        s.LoadAchievements(l => list = l);
+        host.Step();
+        Assert.Equal(!whole, list!.Single(a => a.Id == "first").Unlocked); // what read well is kept
+        s.IncrementAchievement("ten", 2, _ => { });
+        host.Step();
+        Assert.Equal(content, File.ReadAllText(s.SetAsidePath!));
+    }
 }

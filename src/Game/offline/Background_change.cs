@@ -148,10 +148,14 @@ public sealed class Background_change : Component
         reverse_trump = Switch(ReverseTrumpKey);
     }
 
+    /// <summary>The longest name the settings' name fields take; a stored name is cut to it as a typed one is.</summary>
+    public const int NameLimit = 12;
+
     // A name of white space only shows as the compass name, as it would have been stored.
     private string StoredName(string key, int seat)
     {
         var name = Prefs.GetString(key);
+        if (name.Length > NameLimit) name = name[..NameLimit];
         return string.IsNullOrWhiteSpace(name) ? CompassNames[seat - 1] : name;
     }
 

@@ -74,6 +74,7 @@ public sealed class Save : Component, IOfflineSave
         RefusedBecause = Missing() ?? Check();
         if (RefusedBecause is not null)
         {
+            App.Log($"The saved game was not offered for resuming: {RefusedBecause}.");
             save_game = 0;
             Prefs.SetInt(MarkerKey, 0);
         }

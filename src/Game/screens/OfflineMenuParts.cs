@@ -16,7 +16,7 @@ public static class OfflineMenuParts
 {
     private static readonly Color Shade = new(0, 0, 0, 0.45f);
     private static readonly Color BarTrack = new(0, 0, 0, 0.45f);
-    private const int NameLimit = 12;
+    private const int NameLimit = Background_change.NameLimit;
 
     public static readonly string[] SeatCaptions = ["You", "Right", "Partner", "Left"];
     private static readonly string[] ThemeCaptions = ["Wood", "Black", "Blue", "Red"];

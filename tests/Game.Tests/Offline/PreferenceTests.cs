@@ -1,4 +1,5 @@
 using TwentyNine.Engine;
+using TwentyNine.Offline;
 
 namespace TwentyNine.Tests.Offline;
 
@@ -15,7 +16,7 @@ public class PreferenceTests
         p.SetString("Player1", "   ");
         p.SetString("Player2", "");
         p.SetInt("Player3", 5); // a number where a name belongs
-        p.SetString("Player4", "Dee");
+        p.SetString("Player4", "Dee" + new string('e', 1 << 20)); // cut to the name field's limit, as a typed name is
     }
 
     [Theory]
@@ -28,8 +29,9 @@ public class PreferenceTests
             Damaged(p);
             if (portrait) p.SetString("ORIENTATION_FLAG", "1"); else p.SetInt("ORIENTATION_FLAG", 9);
         });
-        Assert.Equal(["East", "North", "West", "Dee"], new[] { t.Bc.player_1_name, t.Bc.player_2_name, t.Bc.player_3_name, t.Bc.player_4_name });
-        Assert.Equal(("North", "West", "Dee"), (t.Host.Text("player2NameTxt"), t.Host.Text("player3NameTxt"), t.Host.Text("player4NameTxt")));
+        var dee = "Dee" + new string('e', Background_change.NameLimit - 3);
+        Assert.Equal(["East", "North", "West", dee], new[] { t.Bc.player_1_name, t.Bc.player_2_name, t.Bc.player_3_name, t.Bc.player_4_name });
+        Assert.Equal(("North", "West", dee), (t.Host.Text("player2NameTxt"), t.Host.Text("player3NameTxt"), t.Host.Text("player4NameTxt")));
         Assert.Equal((0, 0, 0), (t.Bc.point_system, t.Bc.under_half, t.Bc.reverse_trump));
         Assert.Equal(1, t.Cs.partnersAttitude); // any value but 0 is on
         Assert.Equal(0, t.Cs.orientation_value);

@@ -364,6 +364,7 @@ public class SavedGameTests
 
         var t = first.Reopen();
         Assert.NotNull(t.Save.RefusedBecause);
+        Assert.Contains(t.Host.App.LogLines, l => l.Contains(t.Save.RefusedBecause!)); // never dropped without a word
         Assert.False(t.Host.IsShown("saveGameWindow"));
         Assert.Equal(0, t.Prefs.GetInt("save_game"));
         t.Host.Click("newDealBtn");
