@@ -47,7 +47,7 @@ public sealed class DataFolder : IDisposable
         }
     }
 
-    private static string Reason(Exception e) => e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.');
+    private static string Reason(Exception e) => KeptFile.Reason(e);
 
     public void Dispose() => _lock.Dispose();
 }

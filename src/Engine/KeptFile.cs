@@ -41,8 +41,7 @@ public static partial class KeptFile
             bytes = buffer.ToArray();
             return KeptFileRead.Read;
         }
-        catch (UnauthorizedAccessException) { problem = "permission denied"; return KeptFileRead.Unreadable; }
-        catch (IOException e) { problem = e.Message; return KeptFileRead.Unreadable; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = Reason(e); return KeptFileRead.Unreadable; }
     }
 
     private static FileStream OpenForReading(string path)
@@ -54,7 +53,7 @@ public static partial class KeptFile
         {
             int errno = Marshal.GetLastPInvokeError();
             if (errno is 1 or 13) throw new UnauthorizedAccessException(); // EPERM, EACCES
-            throw new IOException(Marshal.GetPInvokeErrorMessage(errno));
+            throw new IOException(Marshal.GetPInvokeErrorMessage(errno), errno);
         }
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
     }
@@ -102,6 +101,19 @@ public static partial class KeptFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
+
+    /// <summary>Why a read or write failed, in words for the player.</summary>
+    public static string Reason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        // Unix error numbers, which .NET keeps as the result code.
+        IOException { HResult: 28 } => "the disk is full",
+        IOException { HResult: 122 } => "the disk quota is used up",
+        IOException { HResult: 30 } => "the disk is read-only",
+        IOException { HResult: 21 } or IOException { HResult: 20 } => "a folder is in the way of the file",
+        IOException { HResult: 13 } => "permission denied",
+        _ => e.Message.Split(" : '")[0].TrimEnd('.', ' '),
+    };
 
     /// <summary>The name a damaged copy is kept under, beside the file.</summary>
     public static string AsideName(string path) => $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";

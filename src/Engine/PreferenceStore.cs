@@ -133,7 +133,7 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             FailedSaves++;
-            SaveProblem = e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.');
+            SaveProblem = KeptFile.Reason(e);
             _retryWait = _retryWait == TimeSpan.Zero ? FirstRetry : TimeSpan.FromTicks(Math.Min(LongestRetry.Ticks, _retryWait.Ticks * 2));
             _retryAt = _clock() + _retryWait;
         }

@@ -32,7 +32,7 @@ public class SaveNoticeTests
         }
         var told = Assert.Single(shown);
         Assert.Contains("not being saved", told);
-        Assert.Contains("directory", told, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("a folder is in the way", told);
         Assert.Null(notice.Shown); // it went after a few seconds, though saving still fails
         Assert.InRange(prefs.FailedSaves, 3, 6); // not once a frame
         Assert.Single(host.App.LogLines, l => l.Contains("not being saved"));
