@@ -4,26 +4,26 @@ public class CutShuffleTests
 {
     private static int[] Deck() => Enumerable.Range(0, 32).ToArray();
 
-    /// <summary>"20-30,0-19,31" as the array it names.</summary>
-    private static int[] Ranges(string text) =>
-        text.Split(',').SelectMany(part =>
-        {
-            var ends = part.Split('-').Select(int.Parse).ToArray();
-            return Enumerable.Range(ends[0], ends[^1] - ends[0] + 1);
-        }).ToArray();
+    /// <summary>The runs from..to laid end to end.</summary>
+    private static int[] Runs(params (int From, int To)[] runs) =>
+        runs.SelectMany(r => Enumerable.Range(r.From, r.To - r.From + 1)).ToArray();
+
+    public static TheoryData<int, int, int[]> Cuts => new()
+    {
+        { 24, 14, Runs((24, 30), (0, 23), (31, 31)) },   // 38 reaches the end: shortened to 31 - 24 = 7
+        { 24, 7, Runs((24, 30), (0, 23), (31, 31)) },
+        { 1, 14, Runs((1, 14), (0, 0), (15, 31)) },
+        { 32, 5, Runs((0, 31)) },                        // a start off the deck changes nothing
+    };
 
     [Theory]
-    [InlineData(24, 14, "24-30,0-23,31")]   // 38 reaches the end: shortened to 31 - 24 = 7
-    [InlineData(24, 7, "24-30,0-23,31")]
-    [InlineData(1, 14, "1-14,0,15-31")]
-    [InlineData(32, 5, "0-31")]             // a start off the deck changes nothing
-    public void A_cut_never_moves_the_last_entry(int a, int n, string expected)
+    [MemberData(nameof(Cuts))]
+    public void A_cut_never_moves_the_last_entry(int a, int n, int[] expected)
     {
         var deck = Deck();
         CutShuffle.ApplyCut(deck, a, n);
-        Assert.Equal(Ranges(expected), deck);
+        Assert.Equal(expected, deck);
     }
-
     /// <summary>A random source that records what it was asked for and answers from a seeded generator.</summary>
     private sealed class Draws(int seed)
     {
@@ -81,6 +81,6 @@ public class CutShuffleTests
     {
         var deck = Deck();
         CutShuffle.Regroup(deck);
-        Assert.Equal(Ranges("0-3,16-19,4-7,20-23,8-11,24-27,12-15,28-31"), deck);
+        Assert.Equal(Runs((0, 3), (16, 19), (4, 7), (20, 23), (8, 11), (24, 27), (12, 15), (28, 31)), deck);
     }
 }
