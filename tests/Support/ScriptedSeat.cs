@@ -26,6 +26,8 @@ public sealed class ScriptedSeat
     private Point_card_control _h6 = null!;
     private Point_t2_control _c6 = null!;
     private List<GameObject> _cards = new();
+    // The cards' sprites, whose drawing order is the card's slot, looked up once.
+    private SpriteRenderer[] _slots = [];
     private bool _resultSeen, _skipDecided, _gatherDecided;
     private int _askedOn = -1;
 
@@ -60,6 +62,7 @@ public sealed class ScriptedSeat
         _h6 = Get("h6").Require<Point_card_control>();
         _c6 = Get("c6").Require<Point_t2_control>();
         _cards = parent.Children.Where(OfflineCards.IsCard).ToList();
+        _slots = _cards.Select(c => c.Require<SpriteRenderer>()).ToArray();
         _objects.Clear();
         foreach (var o in _app.AllObjects()) _objects.TryAdd(o.Name, o);
         Snapshot();
@@ -346,15 +349,15 @@ public sealed class ScriptedSeat
 
     private void Snapshot()
     {
-        for (int k = 0; k < _cards.Count && k < 32; k++) _lastSlots[k] = OfflineCards.Slot(_cards[k]);
+        for (int k = 0; k < _slots.Length && k < 32; k++) _lastSlots[k] = _slots[k].SortingOrder;
     }
 
     /// <summary>Every card that left a hand for the table: it was in the hand of the seat that played it, and it followed suit when it could.</summary>
     public void Observe()
     {
-        for (int k = 0; k < _cards.Count && k < 32; k++)
+        for (int k = 0; k < _slots.Length && k < 32; k++)
         {
-            int before = _lastSlots[k], now = OfflineCards.Slot(_cards[k]);
+            int before = _lastSlots[k], now = _slots[k].SortingOrder;
             if (before is >= 0 and <= 31 && now is >= 36 and < 100)
             {
                 CardsPlayed++;
