@@ -310,8 +310,10 @@ public sealed class DesktopGame : Game
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(file));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var pixels = new byte[_target!.Width * _target.Height * 4];
+            _target.GetData(pixels);
             using var fs = File.Create(file);
-            _target!.SaveAsPng(fs, _target.Width, _target.Height);
+            PngWriter.Write(fs, pixels, _target.Width, _target.Height);
             Console.WriteLine($"Saved {file} ({_target.Width} x {_target.Height}) after {_frames} frames.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or NotImplementedException)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace TwentyNine.Engine.Desktop;
@@ -23,9 +24,45 @@ public sealed class PictureRasterizer
 
     public byte[] Rasterize(Picture picture)
     {
-        int w = picture.Width, h = picture.Height;
-        var px = new Vector4[w * h]; // premultiplied r, g, b, a
-        var cover = new float[w * h];
+        var bytes = new byte[picture.Width * picture.Height * 4];
+        Rasterize(picture, bytes);
+        return bytes;
+    }
+
+    /// <summary>
+    /// Rasterises into the start of <paramref name="bytes"/> (at least width × height × 4 long). The working
+    /// buffers come from a pool, so a large picture leaves no large garbage behind.
+    /// </summary>
+    public void Rasterize(Picture picture, byte[] bytes)
+    {
+        int w = picture.Width, h = picture.Height, n = w * h;
+        if (bytes.Length < n * 4) throw new ArgumentException("too small for the picture", nameof(bytes));
+        var px = ArrayPool<Vector4>.Shared.Rent(n); // premultiplied r, g, b, a
+        var cover = ArrayPool<float>.Shared.Rent(n);
+        try
+        {
+            Array.Clear(px, 0, n);
+            Array.Clear(cover, 0, n);
+            Draw(picture, px, cover, w, h);
+            for (int i = 0; i < n; i++)
+            {
+                var v = Vector4.Clamp(px[i], Vector4.Zero, Vector4.One) * 255f + new Vector4(0.5f);
+                bytes[i * 4] = (byte)v.X;
+                bytes[i * 4 + 1] = (byte)v.Y;
+                bytes[i * 4 + 2] = (byte)v.Z;
+                bytes[i * 4 + 3] = (byte)v.W;
+            }
+        }
+        finally
+        {
+            ArrayPool<Vector4>.Shared.Return(px);
+            ArrayPool<float>.Shared.Return(cover);
+        }
+    }
+
+    private void Draw(Picture picture, Vector4[] px, float[] cover, int w, int h)
+    {
+        int n = w * h;
         foreach (var step in picture.Steps)
         {
             switch (step)
@@ -46,7 +83,7 @@ public sealed class PictureRasterizer
                     Text(px, cover, w, h, t);
                     break;
                 case PixelStep b:
-                    for (int i = 0; i < px.Length; i++)
+                    for (int i = 0; i < n; i++)
                     {
                         uint v = b.Argb[i];
                         float a = (v >> 24) / 255f;
@@ -56,16 +93,6 @@ public sealed class PictureRasterizer
                     break;
             }
         }
-        var bytes = new byte[w * h * 4];
-        for (int i = 0; i < px.Length; i++)
-        {
-            var v = Vector4.Clamp(px[i], Vector4.Zero, Vector4.One) * 255f + new Vector4(0.5f);
-            bytes[i * 4] = (byte)v.X;
-            bytes[i * 4 + 1] = (byte)v.Y;
-            bytes[i * 4 + 2] = (byte)v.Z;
-            bytes[i * 4 + 3] = (byte)v.W;
-        }
-        return bytes;
     }
 
     private static void Blend(ref Vector4 dst, Color c, float coverage)
@@ -177,10 +204,11 @@ public sealed class PictureRasterizer
     {
         var font = t.Bold ? _bold : _regular;
         if (font is null || t.Text.Length == 0 || t.Size <= 0) return;
-        Array.Clear(cover);
+        int n = w * h;
+        Array.Clear(cover, 0, n);
         float width = font.Width(t.Text, t.Size), height = font.LineHeight(t.Size);
         font.Draw(t.Text, t.Size, t.Cx - width / 2, t.Cy - height / 2, cover, w, h);
-        for (int i = 0; i < px.Length; i++) Blend(ref px[i], t.Color, cover[i]);
+        for (int i = 0; i < n; i++) Blend(ref px[i], t.Color, cover[i]);
     }
 
     /// <summary>

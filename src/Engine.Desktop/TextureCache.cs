@@ -1,3 +1,4 @@
+using System.Buffers;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace TwentyNine.Engine.Desktop;
@@ -62,7 +63,14 @@ public sealed class TextureCache : IDisposable
         else
         {
             t = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
-            t.SetData(_rasterizer.Rasterize(picture));
+            int bytes = picture.Width * picture.Height * 4;
+            var buffer = ArrayPool<byte>.Shared.Rent(bytes);
+            try
+            {
+                _rasterizer.Rasterize(picture, buffer);
+                t.SetData(buffer, 0, bytes);
+            }
+            finally { ArrayPool<byte>.Shared.Return(buffer); }
         }
         _textures[picture.Name] = t;
         return t;

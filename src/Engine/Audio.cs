@@ -1,12 +1,43 @@
 namespace TwentyNine.Engine;
 
 /// <summary>A mono sound as 16-bit-range float samples (−1..1) at a sample rate, made in code.</summary>
-public sealed class AudioClip(string name, float[] samples, int sampleRate = 22050)
+public sealed class AudioClip
 {
-    public string Name { get; } = name;
-    public float[] Samples { get; } = samples;
-    public int SampleRate { get; } = sampleRate;
-    public double Length => Samples.Length / (double)SampleRate;
+    public string Name { get; }
+    public int SampleRate { get; }
+    private readonly Task<float[]> _samples;
+    private readonly int _length;
+
+    public AudioClip(string name, float[] samples, int sampleRate = 22050)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        _samples = Task.FromResult(samples);
+        _length = samples.Length;
+    }
+
+    private AudioClip(string name, int length, Task<float[]> samples, int sampleRate)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        _samples = samples;
+        _length = length;
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="length"/> samples made on a worker thread from now on; only the first use of
+    /// the samples themselves waits for them.
+    /// </summary>
+    public static AudioClip MadeInBackground(string name, int length, Func<float[]> make, int sampleRate = 22050) =>
+        new(name, length, Task.Run(() =>
+        {
+            var s = make();
+            if (s.Length != length) Array.Resize(ref s, length);
+            return s;
+        }), sampleRate);
+
+    public float[] Samples => _samples.GetAwaiter().GetResult();
+    public double Length => _length / (double)SampleRate;
 }
 
 /// <summary>One sound playing in the backend.</summary>

@@ -7,15 +7,18 @@ public static class Sounds
 {
     public const int Rate = 22050;
 
-    private static readonly Lazy<AudioClip> Home = new(MakeHomeMusic);
+    // Some tenths of a second of synthesis: made on a worker while the screen is built, not on the frame path.
+    private const double Beat = 60.0 / 96;
+    private static readonly int HomeLength = (int)Math.Round(32 * Beat * Rate);
+    private static readonly Lazy<AudioClip> Home = new(() => AudioClip.MadeInBackground("home_music", HomeLength, MakeHomeMusic, Rate));
 
     /// <summary>The home screen's loop: eight bars of a light tune over C, Am, F, G at 96 beats a minute.</summary>
     public static AudioClip HomeMusic => Home.Value;
 
-    private static AudioClip MakeHomeMusic()
+    private static float[] MakeHomeMusic()
     {
-        const double beat = 60.0 / 96;
-        var buf = new float[(int)Math.Round(32 * beat * Rate)];
+        const double beat = Beat;
+        var buf = new float[HomeLength];
 
         int[][] chords = [[48, 52, 55], [45, 48, 52], [41, 45, 48], [43, 47, 50]]; // C, Am, F, G
         for (int bar = 0; bar < 8; bar++)
@@ -49,7 +52,7 @@ public static class Sounds
         }
 
         Normalize(buf, 0.6f);
-        return new AudioClip("home_music", buf, Rate);
+        return buf;
     }
 
     private static double Midi(int note) => 440.0 * Math.Pow(2, (note - 69) / 12.0);

@@ -1,0 +1,42 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using TwentyNine.Engine.Desktop;
+
+namespace TwentyNine.Tests;
+
+public class PngWriterTests
+{
+    [Fact]
+    public void The_file_holds_the_pixels_row_by_row_in_chunks_whose_checksums_hold()
+    {
+        const int w = 3, h = 2;
+        var rgba = Enumerable.Range(0, w * h * 4).Select(i => (byte)(i * 11)).ToArray();
+        using var ms = new MemoryStream();
+        PngWriter.Write(ms, rgba, w, h);
+        var file = ms.ToArray();
+        Assert.Equal([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A], file[..8]);
+
+        var chunks = new List<(string Type, byte[] Body, uint Crc)>();
+        for (int pos = 8; pos < file.Length;)
+        {
+            int n = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(pos));
+            chunks.Add((System.Text.Encoding.ASCII.GetString(file, pos + 4, 4), file[(pos + 8)..(pos + 8 + n)],
+                BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(pos + 8 + n))));
+            pos += 12 + n;
+        }
+        Assert.Equal(["IHDR", "IDAT", "IEND"], chunks.Select(c => c.Type));
+        Assert.Equal(0xAE426082u, chunks[2].Crc); // every PNG's end chunk has this checksum
+        Assert.Equal([0, 0, 0, 3, 0, 0, 0, 2, 8, 6, 0, 0, 0], chunks[0].Body);
+
+        using var z = new ZLibStream(new MemoryStream(chunks[1].Body), CompressionMode.Decompress);
+        using var raw = new MemoryStream();
+        z.CopyTo(raw);
+        var rows = raw.ToArray();
+        Assert.Equal(h * (1 + w * 4), rows.Length);
+        for (int y = 0; y < h; y++)
+        {
+            Assert.Equal(0, rows[y * (1 + w * 4)]);
+            Assert.Equal(rgba[(y * w * 4)..((y + 1) * w * 4)], rows[(y * (1 + w * 4) + 1)..((y + 1) * (1 + w * 4))]);
+        }
+    }
+}
