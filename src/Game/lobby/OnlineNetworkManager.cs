@@ -1,0 +1,45 @@
+using TwentyNine.Engine;
+using TwentyNine.Server.Protocol;
+using TwentyNine.Table;
+
+namespace TwentyNine.Lobby;
+
+/// <summary>The online services on "NetworkManager": the match and its players, and the road of match messages.</summary>
+public sealed class OnlineNetworkManager : Component
+{
+    public RaceManager? raceManager;
+
+    public string? matchId;
+    public PresenceWire? self;
+    public List<PresenceWire> connectedPlayers = new();
+    public List<MatchmakerUserWire> matchedUsers = new();
+    public string displayName = "", avatar_url = "";
+    public int gameTypeFlag;
+    public bool virtualRevisitFlag;
+    /// <summary>Server requests in flight; the lobby's buttons wait while it is above 0.</summary>
+    public int asyncFlag;
+
+    /// <summary>Where match state goes: the game server's socket, or a test's relay.</summary>
+    public Action<int, byte[]>? transport;
+    /// <summary>Leaves the current match on the game server.</summary>
+    public Action? leaveMatch;
+
+    /// <summary>Sends a match message to every player of the match, this one included; nothing without a match or players.</summary>
+    public void SendToClient(int opCode, byte[] data)
+    {
+        if (string.IsNullOrEmpty(matchId) || connectedPlayers.Count == 0) return;
+        asyncFlag++;
+        try { transport?.Invoke(opCode, data); }
+        finally { asyncFlag--; }
+    }
+
+    /// <summary>A match message from the socket (any thread): only this match's, with an op code below 128, goes on to the table.</summary>
+    public void OnReceiveData(string? fromMatch, long opCode, byte[]? state)
+    {
+        if (fromMatch is null || fromMatch != matchId || opCode is < 0 or >= 128 || state is null) return;
+        var table = raceManager;
+        App.MainThread.Post(() => table?.OnRealTimeMessageReceived(opCode, state));
+    }
+
+    public void LeaveMatch() => leaveMatch?.Invoke();
+}

@@ -1,0 +1,51 @@
+using TwentyNine.App;
+using TwentyNine.Engine;
+using TwentyNine.Screens;
+using TwentyNine.Table;
+
+namespace TwentyNine.Tests;
+
+/// <summary>Opens one networked table's objects (camera, cards, markers, "GameBoard") on a headless host.</summary>
+public static class NetworkTableHost
+{
+    private const int BluetoothScreen = 900, OnlineScreen = 901;
+
+    public static (HeadlessHost Host, GameControl Table) Bluetooth(bool portrait = false, int width = 0, int height = 0, int seed = 1,
+        PreferenceStore? prefs = null)
+    {
+        GameControl? table = null;
+        var host = Open(BluetoothScreen, app => { NetworkTableParts.Camera(app); table = NetworkTableParts.BuildBluetooth(app, portrait); },
+            portrait, width, height, seed, prefs);
+        return (host, table!);
+    }
+
+    public static (HeadlessHost Host, RaceManager Table) Online(bool portrait = false, int width = 0, int height = 0, int seed = 1,
+        PreferenceStore? prefs = null)
+    {
+        RaceManager? table = null;
+        var host = Open(OnlineScreen, app => { NetworkTableParts.Camera(app); table = NetworkTableParts.BuildOnline(app, portrait); },
+            portrait, width, height, seed, prefs);
+        return (host, table!);
+    }
+
+    private static HeadlessHost Open(int screen, Action<Runtime> build, bool portrait, int width, int height, int seed, PreferenceStore? prefs)
+    {
+        prefs ??= PreferenceStore.InMemory();
+        prefs.SetInt(Screen_Resolation.OrientationKey, portrait ? 1 : 0);
+        var host = new HeadlessHost(prefs, width > 0 ? width : portrait ? 1080 : 1920, height > 0 ? height : portrait ? 1920 : 1080, seed);
+        host.App.Screens.Register(screen, build);
+        host.Start(screen);
+        return host;
+    }
+
+    /// <summary>Deals a fixed hand: each seat's cards into its hand slots in the given order (names as "c7", "s1a").</summary>
+    public static void Deal(NetworkedTable table, params string[][] hands)
+    {
+        var slots = new Dictionary<string, int>();
+        for (int s = 0; s < hands.Length; s++)
+            for (int i = 0; i < hands[s].Length; i++) slots[hands[s][i]] = 8 * s + i;
+        // The cards named nowhere keep slots after the named ones, so every slot stays distinct.
+        int spare = 200;
+        foreach (var c in table.PlayCards) c.SortingOrder = slots.TryGetValue(c.Name, out var slot) ? slot : spare++;
+    }
+}
