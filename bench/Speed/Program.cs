@@ -63,9 +63,10 @@ if (Wants("redraw") || Wants("start") || Wants("soak"))
     (string Name, string Screen, bool Consented)[] screens = [("home", "0", true), ("first start", "0", false), ("table", "1", true)];
     using var display = new VirtualDisplay();
     var shot = Path.Combine(Path.GetTempPath(), $"twentynine-speed-{Environment.ProcessId}.png");
+    // The window at the bare window's size, not the largest that fits the virtual screen.
     string[] GameArgs(string screen, bool consented, int? frames) =>
-        frames is { } n ? ["--data-dir", WindowRuns.DataDir(consented), "--screen", screen, "--screenshot", shot, "--frames", n.ToString(CultureInfo.InvariantCulture)]
-                        : ["--data-dir", WindowRuns.DataDir(consented), "--screen", screen];
+        frames is { } n ? ["--size", "1280x720", "--data-dir", WindowRuns.DataDir(consented), "--screen", screen, "--screenshot", shot, "--frames", n.ToString(CultureInfo.InvariantCulture)]
+                        : ["--size", "1280x720", "--data-dir", WindowRuns.DataDir(consented), "--screen", screen];
     const int Redraws = 600;
 
     if (Wants("redraw"))

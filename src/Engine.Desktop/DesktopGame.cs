@@ -19,6 +19,11 @@ public sealed class DesktopGame : Game
     private const float FixedFrame = 1f / 60f;
     private static readonly TimeSpan FramePeriod = TimeSpan.FromSeconds(FixedFrame);
     private static readonly TimeSpan RedrawAtLeastEvery = TimeSpan.FromSeconds(10);
+    // After a second with nothing new to draw and no input the loop ticks ten times a second; an event
+    // (a tap, a key, the window shown again) ends the wait at once.
+    private static readonly TimeSpan IdleAfter = TimeSpan.FromSeconds(1), IdlePeriod = TimeSpan.FromSeconds(0.1);
+    private readonly Stopwatch _quiet = Stopwatch.StartNew();
+    private bool _waitsOnEvents = true;
     // A window system may show a new size a few frames late: draw whole frames until it has settled.
     private const int RedrawFramesAfterChange = 30;
 
@@ -228,8 +233,12 @@ public sealed class DesktopGame : Game
         float dt = FixedFrame;
         if (_options.ScreenshotFile is null)
         {
-            var wait = FramePeriod - _frameClock.Elapsed;
-            if (wait > TimeSpan.FromMilliseconds(1)) Thread.Sleep(wait);
+            var wait = (_quiet.Elapsed > IdleAfter ? IdlePeriod : FramePeriod) - _frameClock.Elapsed;
+            if (wait > TimeSpan.FromMilliseconds(1))
+            {
+                _waitsOnEvents = _waitsOnEvents && _polled is null && SdlNative.WaitForEvent(wait);
+                if (!_waitsOnEvents) Thread.Sleep(wait < FramePeriod ? wait : FramePeriod);
+            }
             dt = _frameClock.IsRunning ? (float)_frameClock.Elapsed.TotalSeconds : FixedFrame;
             _frameClock.Restart();
         }
@@ -264,6 +273,7 @@ public sealed class DesktopGame : Game
         }
 
         bool changed = _builder.Digest != _drawnDigest || !_hasDrawn || _redrawFrames > 0;
+        if (changed || input || redraw) _quiet.Restart();
         if (!(changed || input || redraw || _saveNow || _options.ScreenshotFile is not null || _sinceDraw.Elapsed > RedrawAtLeastEvery))
             SuppressDraw();
         base.Update(gameTime);

@@ -30,27 +30,34 @@ public sealed class PictureRasterizer
     }
 
     /// <summary>
-    /// Rasterises into the start of <paramref name="bytes"/> (at least width × height × 4 long). The working
-    /// buffers come from a pool, so a large picture leaves no large garbage behind.
+    /// Rasterises into the start of <paramref name="bytes"/> (at least width × height × 4 long), a band of
+    /// rows at a time: every step is worked out per pixel, so a band gives the same pixels as the whole
+    /// picture would, and the working buffers stay small however large the picture.
     /// </summary>
     public void Rasterize(Picture picture, byte[] bytes)
     {
-        int w = picture.Width, h = picture.Height, n = w * h;
-        if (bytes.Length < n * 4) throw new ArgumentException("too small for the picture", nameof(bytes));
-        var px = ArrayPool<Vector4>.Shared.Rent(n); // premultiplied r, g, b, a
-        var cover = ArrayPool<float>.Shared.Rent(n);
+        int w = picture.Width, h = picture.Height;
+        if (bytes.Length < w * h * 4) throw new ArgumentException("too small for the picture", nameof(bytes));
+        int rows = Math.Clamp(BandPixels / w, 1, h);
+        var px = ArrayPool<Vector4>.Shared.Rent(w * rows); // premultiplied r, g, b, a
+        var cover = ArrayPool<float>.Shared.Rent(w * rows);
         try
         {
-            Array.Clear(px, 0, n);
-            Array.Clear(cover, 0, n);
-            Draw(picture, px, cover, w, h);
-            for (int i = 0; i < n; i++)
+            for (int top = 0; top < h; top += rows)
             {
-                var v = Vector4.Clamp(px[i], Vector4.Zero, Vector4.One) * 255f + new Vector4(0.5f);
-                bytes[i * 4] = (byte)v.X;
-                bytes[i * 4 + 1] = (byte)v.Y;
-                bytes[i * 4 + 2] = (byte)v.Z;
-                bytes[i * 4 + 3] = (byte)v.W;
+                var band = new Band(w, h, top, Math.Min(rows, h - top));
+                int n = w * band.Rows;
+                Array.Clear(px, 0, n);
+                foreach (var step in picture.Steps) Draw(step, px, cover, band);
+                int o = top * w * 4;
+                for (int i = 0; i < n; i++)
+                {
+                    var v = Vector4.Clamp(px[i], Vector4.Zero, Vector4.One) * 255f + new Vector4(0.5f);
+                    bytes[o + i * 4] = (byte)v.X;
+                    bytes[o + i * 4 + 1] = (byte)v.Y;
+                    bytes[o + i * 4 + 2] = (byte)v.Z;
+                    bytes[o + i * 4 + 3] = (byte)v.W;
+                }
             }
         }
         finally
@@ -60,38 +67,42 @@ public sealed class PictureRasterizer
         }
     }
 
-    private void Draw(Picture picture, Vector4[] px, float[] cover, int w, int h)
+    private const int BandPixels = 64 * 1024;
+
+    /// <summary>Rows <see cref="Top"/> to Top + <see cref="Rows"/> of a picture <see cref="W"/> × <see cref="H"/>; index 0 of the buffers is the band's first pixel.</summary>
+    private readonly record struct Band(int W, int H, int Top, int Rows)
     {
-        int n = w * h;
-        foreach (var step in picture.Steps)
+        public int Bottom => Top + Rows;
+    }
+
+    private void Draw(PictureStep step, Vector4[] px, float[] cover, Band band)
+    {
+        switch (step)
         {
-            switch (step)
-            {
-                case RectStep r:
-                    Shape(px, w, h, r.Color, r.X, r.Y, r.W, r.H, (x, y) => RoundRectCoverage(x, y, r.X, r.Y, r.W, r.H, r.Radius));
-                    break;
-                case FrameStep f:
-                    Shape(px, w, h, f.Color, f.X, f.Y, f.W, f.H, (x, y) => FrameCoverage(x, y, f));
-                    break;
-                case CircleStep c:
-                    Shape(px, w, h, c.Color, c.Cx - c.R, c.Cy - c.R, 2 * c.R, 2 * c.R, (x, y) => DiscCoverage(x, y, c.Cx, c.Cy, c.R));
-                    break;
-                case PolygonStep p:
-                    Polygon(px, cover, w, h, p);
-                    break;
-                case TextStep t:
-                    Text(px, cover, w, h, t);
-                    break;
-                case PixelStep b:
-                    for (int i = 0; i < n; i++)
-                    {
-                        uint v = b.Argb[i];
-                        float a = (v >> 24) / 255f;
-                        var src = new Vector4(((v >> 16) & 255) / 255f * a, ((v >> 8) & 255) / 255f * a, (v & 255) / 255f * a, a);
-                        px[i] = src + px[i] * (1 - a);
-                    }
-                    break;
-            }
+            case RectStep r:
+                Shape(px, band, r.Color, r.X, r.Y, r.W, r.H, (x, y) => RoundRectCoverage(x, y, r.X, r.Y, r.W, r.H, r.Radius));
+                break;
+            case FrameStep f:
+                Shape(px, band, f.Color, f.X, f.Y, f.W, f.H, (x, y) => FrameCoverage(x, y, f));
+                break;
+            case CircleStep c:
+                Shape(px, band, c.Color, c.Cx - c.R, c.Cy - c.R, 2 * c.R, 2 * c.R, (x, y) => DiscCoverage(x, y, c.Cx, c.Cy, c.R));
+                break;
+            case PolygonStep p:
+                Polygon(px, cover, band, p);
+                break;
+            case TextStep t:
+                Text(px, cover, band, t);
+                break;
+            case PixelStep b:
+                for (int i = 0, at = band.Top * band.W; i < band.W * band.Rows; i++)
+                {
+                    uint v = b.Argb[at + i];
+                    float a = (v >> 24) / 255f;
+                    var src = new Vector4(((v >> 16) & 255) / 255f * a, ((v >> 8) & 255) / 255f * a, (v & 255) / 255f * a, a);
+                    px[i] = src + px[i] * (1 - a);
+                }
+                break;
         }
     }
 
@@ -102,13 +113,14 @@ public sealed class PictureRasterizer
         dst = new Vector4(c.R * a, c.G * a, c.B * a, a) + dst * (1 - a);
     }
 
-    private static void Shape(Vector4[] px, int w, int h, Color color, float x, float y, float sw, float sh, Func<int, int, float> coverage)
+    private static void Shape(Vector4[] px, Band band, Color color, float x, float y, float sw, float sh, Func<int, int, float> coverage)
     {
-        int x0 = Math.Max(0, (int)MathF.Floor(x)), y0 = Math.Max(0, (int)MathF.Floor(y));
-        int x1 = Math.Min(w, (int)MathF.Ceiling(x + sw)), y1 = Math.Min(h, (int)MathF.Ceiling(y + sh));
+        int w = band.W;
+        int x0 = Math.Max(0, (int)MathF.Floor(x)), y0 = Math.Max(band.Top, (int)MathF.Floor(y));
+        int x1 = Math.Min(w, (int)MathF.Ceiling(x + sw)), y1 = Math.Min(band.Bottom, (int)MathF.Ceiling(y + sh));
         for (int py = y0; py < y1; py++)
             for (int pxi = x0; pxi < x1; pxi++)
-                Blend(ref px[py * w + pxi], color, coverage(pxi, py));
+                Blend(ref px[(py - band.Top) * w + pxi], color, coverage(pxi, py));
     }
 
     /// <summary>How much of pixel (px, py) the rounded rectangle covers, 0..1.</summary>
@@ -146,16 +158,18 @@ public sealed class PictureRasterizer
     private static float Overlap(int p, float start, float length) =>
         Math.Clamp(Math.Min(p + 1, start + length) - Math.Max(p, start), 0, 1);
 
-    private static void Polygon(Vector4[] px, float[] cover, int w, int h, PolygonStep step)
+    private static void Polygon(Vector4[] px, float[] cover, Band band, PolygonStep step)
     {
         var pts = step.Points;
         if (pts.Length < 3) return;
+        int w = band.W;
         float minY = pts.Min(p => p.Y), maxY = pts.Max(p => p.Y);
-        int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(h, (int)MathF.Ceiling(maxY));
+        int y0 = Math.Max(band.Top, (int)MathF.Floor(minY)), y1 = Math.Min(band.Bottom, (int)MathF.Ceiling(maxY));
         var crossings = new List<(float X, int Dir)>();
         for (int py = y0; py < y1; py++)
         {
-            Array.Clear(cover, py * w, w);
+            int row = (py - band.Top) * w;
+            Array.Clear(cover, row, w);
             for (int s = 0; s < SubRows; s++)
             {
                 float sy = py + (s + 0.5f) / SubRows;
@@ -180,10 +194,10 @@ public sealed class PictureRasterizer
                     int before = winding;
                     winding += dir;
                     if (before == 0 && winding != 0) start = x;
-                    else if (before != 0 && winding == 0) Span(cover, py * w, w, start, x, 1f / SubRows);
+                    else if (before != 0 && winding == 0) Span(cover, row, w, start, x, 1f / SubRows);
                 }
             }
-            for (int i = 0; i < w; i++) Blend(ref px[py * w + i], step.Color, cover[py * w + i]);
+            for (int i = 0; i < w; i++) Blend(ref px[row + i], step.Color, cover[row + i]);
         }
     }
 
@@ -200,14 +214,14 @@ public sealed class PictureRasterizer
         }
     }
 
-    private void Text(Vector4[] px, float[] cover, int w, int h, TextStep t)
+    private void Text(Vector4[] px, float[] cover, Band band, TextStep t)
     {
         var font = t.Bold ? _bold : _regular;
         if (font is null || t.Text.Length == 0 || t.Size <= 0) return;
-        int n = w * h;
+        int n = band.W * band.Rows;
         Array.Clear(cover, 0, n);
         float width = font.Width(t.Text, t.Size), height = font.LineHeight(t.Size);
-        font.Draw(t.Text, t.Size, t.Cx - width / 2, t.Cy - height / 2, cover, w, h);
+        font.Draw(t.Text, t.Size, t.Cx - width / 2, t.Cy - height / 2, cover, band.W, band.H, band.Top, band.Rows);
         for (int i = 0; i < n; i++) Blend(ref px[i], t.Color, cover[i]);
     }
 

@@ -18,6 +18,23 @@ internal static unsafe class SdlNative
     private static extern IntPtr SDL_GetCurrentVideoDriver();
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_WaitEventTimeout(IntPtr sdlEvent, int timeoutMs);
+
+    /// <summary>
+    /// Waits until an event is queued or the time is up, leaving the event for MonoGame to take; false when
+    /// SDL cannot be reached (the caller then sleeps instead).
+    /// </summary>
+    public static bool WaitForEvent(TimeSpan timeout)
+    {
+        try
+        {
+            SDL_WaitEventTimeout(IntPtr.Zero, Math.Max(1, (int)timeout.TotalMilliseconds));
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_CreateRGBSurfaceWithFormatFrom(byte* pixels, int width, int height, int depth, int pitch, uint format);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]

@@ -97,10 +97,13 @@ public sealed unsafe class TrueTypeFont : IDisposable
 
     /// <summary>
     /// Adds the text's coverage (0..1, keeping the larger value) into a width × height buffer, with the
-    /// top of the line box at <paramref name="top"/> and the pen starting at <paramref name="left"/>.
+    /// top of the line box at <paramref name="top"/> and the pen starting at <paramref name="left"/>. With a
+    /// band, only rows <paramref name="firstRow"/> to firstRow + <paramref name="rows"/> are kept, the first of them
+    /// at index 0.
     /// </summary>
-    public void Draw(string text, float pixelHeight, float left, float top, float[] coverage, int width, int height)
+    public void Draw(string text, float pixelHeight, float left, float top, float[] coverage, int width, int height, int firstRow = 0, int rows = -1)
     {
+        if (rows < 0) rows = height - firstRow;
         float scale = Scale(pixelHeight);
         float baseline = top + _ascent * scale;
         float x = left;
@@ -111,20 +114,20 @@ public sealed unsafe class TrueTypeFont : IDisposable
             if (prev != 0) x += stbtt_GetGlyphKernAdvance(_info, prev, g) * scale;
             int adv, lsb;
             stbtt_GetGlyphHMetrics(_info, g, &adv, &lsb);
-            DrawGlyph(g, scale, x, baseline, coverage, width, height);
+            DrawGlyph(g, scale, x, baseline, coverage, width, firstRow, Math.Min(height, firstRow + rows));
             x += adv * scale;
             prev = g;
         }
     }
 
-    private void DrawGlyph(int glyph, float scale, float penX, float baseline, float[] coverage, int width, int height)
+    private void DrawGlyph(int glyph, float scale, float penX, float baseline, float[] coverage, int width, int fromRow, int toRow)
     {
         int ix = (int)MathF.Floor(penX), iy = (int)MathF.Floor(baseline);
         float sx = penX - ix, sy = baseline - iy;
         int x0, y0, x1, y1;
         stbtt_GetGlyphBitmapBoxSubpixel(_info, glyph, scale, scale, sx, sy, &x0, &y0, &x1, &y1);
         int gw = x1 - x0, gh = y1 - y0;
-        if (gw <= 0 || gh <= 0) return;
+        if (gw <= 0 || gh <= 0 || iy + y1 <= fromRow || iy + y0 >= toRow) return;
         if (_glyphBuffer.Length < gw * gh) _glyphBuffer = new byte[gw * gh];
         Array.Clear(_glyphBuffer, 0, gw * gh);
         fixed (byte* p = _glyphBuffer)
@@ -132,13 +135,13 @@ public sealed unsafe class TrueTypeFont : IDisposable
         for (int row = 0; row < gh; row++)
         {
             int py = iy + y0 + row;
-            if ((uint)py >= (uint)height) continue;
+            if (py < fromRow || py >= toRow) continue;
             for (int col = 0; col < gw; col++)
             {
                 int px = ix + x0 + col;
                 if ((uint)px >= (uint)width) continue;
                 float v = _glyphBuffer[row * gw + col] / 255f;
-                ref float c = ref coverage[py * width + px];
+                ref float c = ref coverage[(py - fromRow) * width + px];
                 if (v > c) c = v;
             }
         }
