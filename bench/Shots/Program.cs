@@ -44,6 +44,16 @@ app.Screens.Register(screen, a =>
     var driver = a.CreateObject("Shot driver").AddComponent<ShotDriver>();
     driver.Script = script;
     driver.Actions["reward"] = () => AdMenu.Instance?.ShowReward();
+    // Offline: the game won by team 1, and a deal's result, for a look at those windows.
+    driver.Actions["gameover"] = () =>
+    {
+        foreach (var n in new[] { "h6", "s6" }) if (a.Find(n)?.GetComponent<TwentyNine.Offline.ScoreSixControl>() is { } six) six.point = 6;
+        if (a.Find("h6")?.GetComponent<TwentyNine.Offline.ScoreSixControl>() is { } owner) owner.game_over = true;
+    };
+    driver.Actions["result"] = () =>
+    {
+        if (a.Find("h6")?.GetComponent<TwentyNine.Offline.ScoreSixControl>() is { } owner) owner.gui_on = true;
+    };
 });
 app.Display.SetOrientation(portrait ? Orientation.Portrait : Orientation.Landscape);
 int code = DesktopHost.Run(app, options, screen);

@@ -43,7 +43,7 @@ public static class BoardThemes
             var p = new Picture(name, w, h).Rect(0, 0, w, h, c.Plank);
             for (int y = 0; y < h; y += 26) p.Rect(0, y, w, 3, c.Grain);
             float fw = portrait ? 200 : 520, fh = portrait ? 240 : 300;
-            float fx = portrait ? (w - fw) / 2 : w / 2f + 52 - fw / 2, fy = portrait ? h / 2f + 40 - fh / 2 : (h - fh) / 2;
+            float fx = portrait ? (w - fw) / 2 : (w - fw) / 2, fy = portrait ? h / 2f + 40 - fh / 2 : (h - fh) / 2;
             p.RoundRect(fx - 12, fy - 12, fw + 24, fh + 24, 60, c.FeltRim)
              .RoundRect(fx, fy, fw, fh, 50, c.Felt)
              .RoundFrame(fx + 10, fy + 10, fw - 20, fh - 20, 42, 3, c.FeltLine);

@@ -50,24 +50,27 @@ public static class ScoreArt
     });
 
     /// <summary>The game-over picture of a won game: a gold cup.</summary>
+    /// <summary>The game-over pictures: the disc, and its caption under it.</summary>
+    public const int ResultIconWidth = 256, ResultIconHeight = 304;
+
     public static Picture Winner() => Cached("winner-icon", name =>
     {
-        var p = new Picture(name, 256, 256).Circle(128, 128, 124, Color.Hex("#2E7D32"));
+        var p = new Picture(name, ResultIconWidth, ResultIconHeight).Circle(128, 128, 124, Color.Hex("#2E7D32"));
         p.Polygon(Gold, new(70, 52), new(186, 52), new(176, 118), new(150, 146), new(106, 146), new(80, 118));
         p.Circle(70, 78, 20, Gold).Circle(70, 78, 10, Color.Hex("#2E7D32"));
         p.Circle(186, 78, 20, Gold).Circle(186, 78, 10, Color.Hex("#2E7D32"));
         p.Rect(118, 144, 20, 34, Gold).RoundRect(88, 176, 80, 22, 6, Gold);
-        p.Text(128, 222, "You Win", 34, Color.White, bold: true);
+        p.Text(128, 282, "You Win", 36, Color.White, bold: true);
         return p;
     });
 
     /// <summary>The game-over picture of a lost game: a broken card.</summary>
     public static Picture Loser() => Cached("loser-icon", name =>
     {
-        var p = new Picture(name, 256, 256).Circle(128, 128, 124, Color.Hex("#8E1B1B"));
+        var p = new Picture(name, ResultIconWidth, ResultIconHeight).Circle(128, 128, 124, Color.Hex("#8E1B1B"));
         p.Polygon(Paper, new(84, 46), new(132, 46), new(120, 96), new(138, 122), new(118, 176), new(84, 176));
         p.Polygon(Paper, new(140, 46), new(172, 46), new(172, 176), new(126, 176), new(146, 122), new(128, 96));
-        p.Text(128, 222, "You Lose", 34, Color.White, bold: true);
+        p.Text(128, 282, "You Lose", 36, Color.White, bold: true);
         return p;
     });
 

@@ -27,9 +27,9 @@ public static class TableArt
         var p = new Picture(name, w, h).Rect(0, 0, w, h, Color.Hex("#6B4226"));
         var grain = Color.Hex("#5A3520");
         for (int y = 0; y < h; y += 26) p.Rect(0, y, w, 3, grain);
-        // The felt sits round the table's centre: x 1.3 in landscape, y -1 in portrait (board centred on the camera).
+        // The felt sits round the table's centre: x 0 in landscape, y -1 in portrait (board centred on the camera).
         float fw = portrait ? 200 : 520, fh = portrait ? 240 : 300;
-        float fx = portrait ? (w - fw) / 2 : w / 2f + 52 - fw / 2, fy = portrait ? h / 2f + 40 - fh / 2 : (h - fh) / 2;
+        float fx = portrait ? (w - fw) / 2 : (w - fw) / 2, fy = portrait ? h / 2f + 40 - fh / 2 : (h - fh) / 2;
         p.RoundRect(fx - 12, fy - 12, fw + 24, fh + 24, 60, Color.Hex("#3E2413"))
          .RoundRect(fx, fy, fw, fh, 50, Color.Hex("#1F6B3A"))
          .RoundFrame(fx + 10, fy + 10, fw - 20, fh - 20, 42, 3, Color.Hex("#2E8A50"));

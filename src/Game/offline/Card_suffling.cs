@@ -375,9 +375,7 @@ public sealed partial class Card_suffling : Component
             if (portrait)
             {
                 z = m * -0.001f;
-                if (fullHand) x = pos1_x + m * orthogonalWidth * 0.125f;
-                else if (a * 1.25f >= orthogonalWidth) x = pos1_x + orthogonalWidth / a * m;
-                else x = (m - (a - 1) * 0.5f) * 1.25f;
+                x = PortraitHandX(m, a);
             }
             else x = fullHand ? pos1_x + m * card_dis : pos1_x + ((8 - a) * 0.5f + m) * card_dis;
             card.GameObject.LocalPosition = new Vector3(x, pos1_y, z);
@@ -386,6 +384,20 @@ public sealed partial class Card_suffling : Component
             m++;
         }
     }
+
+    /// <summary>
+    /// The m-th of a cards of the portrait hand: 1.25 apart while they fit, else closed up so that the row, centred,
+    /// keeps every card whole inside the visible width (the last card on top, each index corner showing).
+    /// </summary>
+    public float PortraitHandX(int m, int a)
+    {
+        if (a * 1.25f < orthogonalWidth) return (m - (a - 1) * 0.5f) * 1.25f;
+        float cardWidth = CardArt.SpriteSize.X * bigSize.X;
+        float step = Math.Min(1.25f, (orthogonalWidth - cardWidth - 2 * HandMargin) / Math.Max(1, a - 1));
+        return (m - (a - 1) * 0.5f) * step;
+    }
+
+    private const float HandMargin = 0.06f;
 
     private void LayOutComputers()
     {

@@ -19,17 +19,18 @@ public sealed class arrow_control : Component
     {
         if (Screen_Resolation.OrientationFlag(Prefs) == 0)
         {
-            pos1 = new Vector3(1.3f, -2.0f, 0f);
-            pos2 = new Vector3(3.4f, 0f, 0f);
-            pos3 = new Vector3(1.3f, 2.0f, 0f);
-            pos4 = new Vector3(-0.8f, 0f, 0f);
+            // Just past the winner's card, round the table's centre (x 0, the hand's centre line).
+            pos1 = new Vector3(0f, -2.45f, 0f);
+            pos2 = new Vector3(2.6f, 0f, 0f);
+            pos3 = new Vector3(0f, 2.45f, 0f);
+            pos4 = new Vector3(-2.6f, 0f, 0f);
         }
         else
         {
-            pos1 = new Vector3(0f, -2.5f, 0f);
-            pos2 = new Vector3(1.22f, -1.0f, 0f);
-            pos3 = new Vector3(0f, 0.5f, 0f);
-            pos4 = new Vector3(-1.22f, -1.0f, 0f);
+            pos1 = new Vector3(0f, -2.8f, 0f);
+            pos2 = new Vector3(1.9f, -1.07f, 0f);
+            pos3 = new Vector3(0f, 0.62f, 0f);
+            pos4 = new Vector3(-1.9f, -1.07f, 0f);
         }
     }
 

@@ -77,17 +77,20 @@ public partial class Play : Component
     {
         if (orientation == 1)
         {
-            pos1 = new Vector3(0f, -1.69f, 0f);
-            pos2 = new Vector3(0.55f, -1f, 0f);
-            pos3 = new Vector3(0f, -0.31f, 0f);
-            pos4 = new Vector3(-0.55f, -1f, 0f);
+            // Far enough apart that no card of a trick covers another's index corner.
+            pos1 = new Vector3(0f, -1.85f, 0f);
+            pos2 = new Vector3(1.12f, -1.07f, 0f);
+            pos3 = new Vector3(0f, -0.3f, 0f);
+            pos4 = new Vector3(-1.12f, -1.07f, 0f);
         }
         else
         {
-            pos1 = new Vector3(1.3f, -0.8f, 0f);
-            pos2 = new Vector3(2.4f, 0f, 0f);
-            pos3 = new Vector3(1.3f, 0.8f, 0f);
-            pos4 = new Vector3(0.2f, 0f, 0f);
+            // Round x 0, the centre line of the hand, the felt and the windows, and far enough apart that no
+            // card of a trick covers another's index corner.
+            pos1 = new Vector3(0f, -1.1f, 0f);
+            pos2 = new Vector3(1.6f, 0f, 0f);
+            pos3 = new Vector3(0f, 1.1f, 0f);
+            pos4 = new Vector3(-1.6f, 0f, 0f);
         }
         far1 = new Vector3(0f, -30f, 0f);
         far2 = new Vector3(40f, 0f, 0f);

@@ -11,7 +11,7 @@ public static class OfflineFaceParts
 {
     // Canvas places (y down, from the centre) and sizes of the faces of seats 2, 3 and 4.
     // Landscape: the sides' faces under their names and bid bubbles, the partner's left of its name.
-    private static readonly (Vector2 At, float Size)[] Landscape = [(new(530, 128), 128), (new(-82, -298), 108), (new(-530, 128), 128)];
+    private static readonly (Vector2 At, float Size)[] Landscape = [(new(530, 128), 128), (new(-165, -298), 108), (new(-530, 128), 128)];
     // Portrait: the sides' faces above the windows' reach, over the table's upper corners.
     private static readonly (Vector2 At, float Size)[] Portrait = [(new(278, -232), 112), (new(0, -548), 120), (new(-278, -232), 112)];
 

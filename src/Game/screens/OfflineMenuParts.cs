@@ -236,7 +236,7 @@ public static class OfflineMenuParts
     }
 
     /// <summary>Where a game over's windows sit: over the table's centre, as its other windows do.</summary>
-    private static Vector3 TableCentre(bool portrait) => portrait ? new(0, 80, 0) : new(83, -30, 0);
+    private static Vector3 TableCentre(bool portrait) => portrait ? new(0, 80, 0) : new(0, -10, 0);
 
     private static void BuildLevel(GameObject canvas, bool portrait, Background_change hub)
     {

@@ -8,7 +8,7 @@ namespace TwentyNine.Screens;
 /// <summary>The saved game's side of the offline screen: what it saves, and the window that offers to resume it.</summary>
 public static class OfflineSaveParts
 {
-    private static readonly (Vector2 At, Vector2 Size, float Font) Landscape = (new(83, -30), new(560, 320), 32);
+    private static readonly (Vector2 At, Vector2 Size, float Font) Landscape = (new(0, -10), new(560, 320), 32);
     private static readonly (Vector2 At, Vector2 Size, float Font) Portrait = (new(0, 80), new(620, 380), 34);
 
     /// <summary>Wires the table's saved game to the parts it saves and builds its resume window.</summary>

@@ -51,8 +51,9 @@ public static class OfflineScoreParts
         // The game-over windows lie over every window of the table, the award and level windows among them:
         // those wait underneath until Forward closes the game over.
         var over = Ui.Canvas(app, "GameOverCanvas", portrait, sortOrder: 1).GameObject;
-        (h6.gameOverWindow, h6.winloseImg) = GameOver(over, l, "t1", h6.OnGameOverBackBtnClick, h6.OnGameOverForwardBtnClick);
-        (c6.gameOverWindow, c6.winloseImg) = GameOver(over, l, "t2", c6.OnGameOverBackBtnClick, c6.OnGameOverForwardBtnClick);
+        // As large as the result window under them, so its frame does not show round theirs.
+        (h6.gameOverWindow, h6.winloseImg) = GameOver(over, l, "t1", tall, h6.OnGameOverBackBtnClick, h6.OnGameOverForwardBtnClick);
+        (c6.gameOverWindow, c6.winloseImg) = GameOver(over, l, "t2", tall, c6.OnGameOverBackBtnClick, c6.OnGameOverForwardBtnClick);
     }
 
     private static T Six<T>(Runtime app, string name, Vector2 size) where T : Component, new()
@@ -76,11 +77,12 @@ public static class OfflineScoreParts
     private static Label ResultText(GameObject window, string name, Vector2 size, bool portrait) =>
         Ui.Label(window, name, "", 0, -size.Y * 0.1f, size.X - 60, size.Y * 0.66f, portrait ? 32 : 28, TableArt.Cream, bold: true);
 
-    private static (GameObject window, Image img) GameOver(GameObject canvas, OfflineTableParts.Layout l, string team, Action back, Action forward)
+    private static (GameObject window, Image img) GameOver(GameObject canvas, OfflineTableParts.Layout l, string team, Vector2 size, Action back, Action forward)
     {
-        var (window, _) = OfflineTableParts.Window(canvas, l, team + "GameOverWindow", team + "GameOverWindowImg");
-        float h = l.WindowSize.Y, icon = h * 0.55f, by = h / 2 - 58;
-        var img = Ui.Image(window, team + "WinLoseImg", null, 0, -h * 0.12f, icon, icon);
+        var (window, _) = OfflineTableParts.Window(canvas, l, team + "GameOverWindow", team + "GameOverWindowImg", size);
+        float h = size.Y, by = h / 2 - 58, top = -h / 2 + 24, bottom = by - 32 - 14;
+        float iconH = bottom - top, iconW = iconH * ScoreArt.ResultIconWidth / ScoreArt.ResultIconHeight;
+        var img = Ui.Image(window, team + "WinLoseImg", null, 0, (top + bottom) / 2, iconW, iconH);
         OfflineTableParts.WoodButton(window, team + "GameOverBackBtn", "Home", -110, by, 190, 64, back, 30);
         OfflineTableParts.WoodButton(window, team + "GameOverForwardBtn", "Next", 110, by, 190, 64, forward, 30);
         return (window, img);

@@ -25,15 +25,15 @@ public static class OfflineScreen
         Vector2 BidWindow, int BidColumns, Vector2 BidCell,
         Vector2 InfoWindow, Vector2 InfoSize);
 
-    // Landscape: the table's centre is at world x 1.3 (canvas x 83); seat 2 right, 3 top, 4 left; the hand at the bottom.
+    // Landscape: the table's centre is on the hand's centre line, x 0; seat 2 right, 3 top, 4 left; the hand at the bottom.
     private static readonly Layout Landscape = new(
         Menu: new(-570, -318), MenuSize: new(120, 52),
-        DealButton: new(83, 130), DealButtonSize: new(240, 64),
-        Names: [new(530, -40), new(83, -320), new(-530, -40)], NameSize: new(190, 44), NameFont: 26,
-        Bubbles: [new(530, 22), new(83, -258), new(-530, 22)], BubbleSize: new(120, 60),
-        Thinking: [new(425, 12), new(200, -262), new(-425, 12)], ThinkingSize: new(84, 63),
-        BidWindow: new(83, -10), BidColumns: 7, BidCell: new(74, 64),
-        InfoWindow: new(83, -30), InfoSize: new(560, 380));
+        DealButton: new(0, 130), DealButtonSize: new(240, 64),
+        Names: [new(530, -40), new(0, -320), new(-530, -40)], NameSize: new(190, 44), NameFont: 26,
+        Bubbles: [new(530, 22), new(0, -258), new(-530, 22)], BubbleSize: new(120, 60),
+        Thinking: [new(425, 12), new(117, -262), new(-425, 12)], ThinkingSize: new(84, 63),
+        BidWindow: new(0, -10), BidColumns: 7, BidCell: new(74, 64),
+        InfoWindow: new(0, 0), InfoSize: new(620, 380));
 
     // Portrait: the table's centre is at world y -1 (canvas y 128); the trump card and score cards above it.
     private static readonly Layout Portrait = new(
@@ -198,11 +198,17 @@ public static class OfflineScreen
         var window = Ui.Group(canvas, "infoWindowCanvas", l.InfoWindow.X, l.InfoWindow.Y);
         Ui.Panel(window, "infoShade", -l.InfoWindow.X, -l.InfoWindow.Y, 4000, 4000, new Color(0, 0, 0, 0.35f));
         cs.infoWindowImg = Ui.Panel(window, "infoWindowImg", 0, 0, w, h, Color.White, TableArt.Window(w, h));
-        cs.infoTxt = Ui.Label(window, "infoTxt", "", 0, -h * 0.13f, w - 60, h * 0.62f, portrait ? 32 : 30, TableArt.Cream, bold: true);
-        float bw = portrait ? 180 : 160, by = h / 2 - 58, step = bw + 18;
-        cs.doubleBtn = WoodButton(window, "doubleBtn", "Double", -step, by, bw, 64, cs.OnDoubleBtnClick, 28);
+        float bw = portrait ? 176 : 168, by = h / 2 - 58;
+        // The text fills the space over the button row.
+        float textTop = -h / 2 + 26, textBottom = by - 32 - 10;
+        cs.infoTxt = Ui.Label(window, "infoTxt", "", 0, (textTop + textBottom) / 2, w - 60, textBottom - textTop, portrait ? 32 : 30, TableArt.Cream, bold: true);
+        cs.doubleBtn = WoodButton(window, "doubleBtn", "Double", -bw - 18, by, bw, 64, cs.OnDoubleBtnClick, 28);
         cs.infoOkBtn = WoodButton(window, "infoOkBtn", "OK", 0, by, bw, 64, cs.OnInfoWindowOkBtnClick, 30);
-        cs.reDoubleBtn = WoodButton(window, "reDoubleBtn", "Re-double", step, by, bw, 64, cs.OnReDoubleBtnClick, 28);
+        cs.reDoubleBtn = WoodButton(window, "reDoubleBtn", "Re-double", bw + 18, by, bw, 64, cs.OnReDoubleBtnClick, 28);
+        // Whichever of the three are shown sit centred under the text.
+        var row = window.AddComponent<RowLayout>();
+        row.Items = [cs.doubleBtn, cs.infoOkBtn, cs.reDoubleBtn];
+        (row.Gap, row.Y) = (18, by);
         cs.infoWindowCanvas = window;
         window.SetActive(false);
     }

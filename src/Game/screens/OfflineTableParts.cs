@@ -21,15 +21,15 @@ public static class OfflineTableParts
         Vector2 Turn, Vector2 TopLeft, Vector2 TopRight, Vector2 InfoSize,
         Vector2 TrumpLabel, Vector2 SeventhLabel);
 
-    // Landscape (64 canvas units a world unit): windows over the table's centre (canvas x 83); Skip, Restart
-    // and Quit along the top right; the two labels under the top corners, above the side seats' faces; the
-    // trump labels over and under the trump card (world -2.2, 0.4).
+    // Landscape (64 canvas units a world unit): windows over the table's centre (canvas x 0, under the top
+    // seat's face); Skip, Restart and Quit along the top right; the two labels under the top corners, above the
+    // side seats' faces; the trump labels over and under the trump card (world -3.6, 0.4).
     internal static readonly Layout Landscape = new(
-        Window: new(83, -30), WindowSize: new(560, 380), Font: 30,
+        Window: new(0, 0), WindowSize: new(560, 380), Font: 30,
         Quit: new(570, -318), Restart: new(436, -318), CornerSize: new(124, 52),
         Skip: new(300, -318), SkipSize: new(124, 52),
-        Turn: new(83, 156), TopLeft: new(-500, -258), TopRight: new(500, -258), InfoSize: new(240, 56),
-        TrumpLabel: new(-141, -96), SeventhLabel: new(-141, 46));
+        Turn: new(0, 156), TopLeft: new(-500, -258), TopRight: new(500, -258), InfoSize: new(240, 56),
+        TrumpLabel: new(-230, -96), SeventhLabel: new(-230, 46));
 
     // Portrait (128 canvas units a world unit): windows over the table (canvas y 80); Restart and Quit at the
     // top, Skip over the hand's right end; the labels either side of the top seat's name; both trump labels
@@ -84,6 +84,9 @@ public static class OfflineTableParts
         var right = Ui.Label(canvas, "topRightInfoTxt", "", l.TopRight.X, l.TopRight.Y, l.InfoSize.X, l.InfoSize.Y, 22, TableArt.Cream, TextAlign.Right, bold: true);
         right.GameObject.SetActive(false);
         play.topRightInfoTxt = right.GameObject;
+        // Labels of the table lie under every window.
+        foreach (var label in new UIElement[] { right, left, turn, cs.seventhCardTxt, cs.trumpRTxt, cs.trumpTxt })
+            label.GameObject.SetSiblingIndex(0);
     }
 
     private static void BuildTableButtons(GameObject canvas, Layout l, Card_suffling cs)
@@ -175,11 +178,12 @@ public static class OfflineTableParts
         return (window, img);
     }
 
-    /// <summary>The window's text, in its upper part above the button row.</summary>
+    /// <summary>The window's text, filling the space between the frame's top and the button row.</summary>
     internal static Label Text(GameObject window, string name, Layout l, float size, Vector2? windowSize = null)
     {
         var (w, h) = windowSize is { } s ? (s.X, s.Y) : (l.WindowSize.X, l.WindowSize.Y);
-        return Ui.Label(window, name, "", 0, -h * 0.12f, w - 60, h * 0.64f, size, TableArt.Cream, bold: true);
+        float top = -h / 2 + 26, bottom = h / 2 - 58 - 32 - 10;
+        return Ui.Label(window, name, "", 0, (top + bottom) / 2, w - 60, bottom - top, size, TableArt.Cream, bold: true);
     }
 
     /// <summary>A button with the wood face; its tint stays white, so the normal and disabled colours tint it as they are.</summary>

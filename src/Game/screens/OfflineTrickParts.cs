@@ -89,7 +89,7 @@ public static class OfflineTrickParts
     {
         var card = app.CreateObject("TrumpCard");
         // Landscape: left of the table; portrait places itself above the table.
-        card.LocalPosition = new Vector3(-2.2f, 0.4f, 0f);
+        card.LocalPosition = new Vector3(-3.6f, 0.4f, 0f);
         var sprite = card.AddComponent<SpriteRenderer>();
         sprite.Size = portrait ? new Vector2(0.9f, 1.29f) : new Vector2(1.2f, 1.72f);
         sprite.SortingOrder = 80;
@@ -118,9 +118,9 @@ public static class OfflineTrickParts
     {
         var c = canvas.GetComponent<Canvas>();
         float cw = c?.ReferenceWidth ?? 1280, ch = c?.ReferenceHeight ?? 720;
-        // Over the table's centre: world x 1.3 in landscape, a little below the middle in portrait.
+        // Over the table's centre, a little below the middle in portrait.
         bool portrait = ch > cw;
-        var window = Ui.Panel(canvas, name, portrait ? 0 : 83, portrait ? 80 : -10, cw * 3, ch * 3, new Color(0, 0, 0, 0.35f)).GameObject;
+        var window = Ui.Panel(canvas, name, 0, portrait ? 80 : 0, cw * 3, ch * 3, new Color(0, 0, 0, 0.35f)).GameObject;
         var img = Ui.Panel(window, imgName, 0, 0, w, h, Color.White, TableArt.Window(w, h)).GameObject;
         window.SetActive(false);
         return (window, img);
@@ -141,6 +141,8 @@ public static class OfflineTrickParts
         bool wide = canvas.App.Prefs.GetInt(Background_change.ReverseTrumpKey) == 1;
         float frameW = wide ? (portrait ? 720 : 656) : w;
         var (window, img) = Window(canvas, "setTrumpWindow", "setTrumpWindowImg", frameW, h);
+        // Low enough to leave the faces above it free (the top seat's in landscape, the sides' in portrait).
+        window.LocalPosition = new Vector3(0, portrait ? 125 : 32, 0);
         tram.setTrumpWindow = window;
         tram.setTrumpWindowImg = img;
         float bw = portrait ? 110 : 96, bh = bw * 1.4f, gap = portrait ? 10 : 8;

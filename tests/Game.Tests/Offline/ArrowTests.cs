@@ -6,14 +6,14 @@ namespace TwentyNine.Tests.Offline;
 public class ArrowTests
 {
     [Theory]
-    [InlineData(false, 1, 1.3f, -2.0f, 0f)]
-    [InlineData(false, 2, 3.4f, 0f, 90f)]
-    [InlineData(false, 3, 1.3f, 2.0f, 180f)]
-    [InlineData(false, 4, -0.8f, 0f, -90f)]
-    [InlineData(true, 1, 0f, -2.5f, 0f)]
-    [InlineData(true, 2, 1.22f, -1.0f, 90f)]
-    [InlineData(true, 3, 0f, 0.5f, 180f)]
-    [InlineData(true, 4, -1.22f, -1.0f, -90f)]
+    [InlineData(false, 1, 0f, -2.45f, 0f)]
+    [InlineData(false, 2, 2.6f, 0f, 90f)]
+    [InlineData(false, 3, 0f, 2.45f, 180f)]
+    [InlineData(false, 4, -2.6f, 0f, -90f)]
+    [InlineData(true, 1, 0f, -2.8f, 0f)]
+    [InlineData(true, 2, 1.9f, -1.07f, 90f)]
+    [InlineData(true, 3, 0f, 0.62f, 180f)]
+    [InlineData(true, 4, -1.9f, -1.07f, -90f)]
     public void Arrow_points_at_the_winner_of_a_waiting_trick(bool portrait, int winner, float x, float y, float degrees)
     {
         var fx = new TrickFixture(portrait);

@@ -108,7 +108,8 @@ public class DealTests
     [InlineData(false, 4, new[] { -2.74f, -0.91f, 0.92f, 2.75f })]
     [InlineData(true, 4, new[] { -1.875f, -0.625f, 0.625f, 1.875f })]  // fewer than the width / 1.25: centred, 1.25 apart
     [InlineData(false, 1, new[] { -5.485f, -3.655f, -1.825f, 0.005f, 1.835f, 3.665f, 5.495f })]
-    [InlineData(true, 1, new[] { -2.1875f, -1.383929f, -0.580357f, 0.223214f, 1.026786f, 1.830357f, 2.633929f })]
+    // More than fit 1.25 apart: closed up and centred, the end cards whole inside the visible width.
+    [InlineData(true, 1, new[] { -2.1665625f, -1.444375f, -0.7221875f, 0f, 0.7221875f, 1.444375f, 2.1665625f })]
     public void Hands_close_up_and_stay_centred_as_cards_leave(bool portrait, int played, float[] expected)
     {
         var t = new OfflineTable(portrait);

@@ -19,9 +19,9 @@ public class PlayStateTests
     }
 
     [Theory]
-    [InlineData(0, 1.3f, -0.8f, 2.4f, 0f, 1.3f, 0.8f, 0.2f, 0f)]
-    [InlineData(1, 0f, -1.69f, 0.55f, -1f, 0f, -0.31f, -0.55f, -1f)]
-    [InlineData(7, 1.3f, -0.8f, 2.4f, 0f, 1.3f, 0.8f, 0.2f, 0f)]   // a damaged flag counts as landscape
+    [InlineData(0, 0f, -1.1f, 1.6f, 0f, 0f, 1.1f, -1.6f, 0f)]
+    [InlineData(1, 0f, -1.85f, 1.12f, -1.07f, 0f, -0.3f, -1.12f, -1.07f)]
+    [InlineData(7, 0f, -1.1f, 1.6f, 0f, 0f, 1.1f, -1.6f, 0f)]   // a damaged flag counts as landscape
     public void Table_places_follow_the_orientation(int flag, float x1, float y1, float x2, float y2, float x3, float y3, float x4, float y4)
     {
         var host = new HeadlessHost();
