@@ -14,7 +14,6 @@ public static class OnlineLevels
         if (score < 1_000) return (score - 100) / 100 + 6;
         if (score < 10_000) return (score - 1_000) / 200 + 15;
         if (score < 100_000) return (score - 10_000) / 500 + 60;
-        // Kept in long so that a huge stored score cannot overflow into a negative level.
-        return (int)Math.Min(int.MaxValue, ((long)score - 100_000) / 1_000 + 240);
+        return (score - 100_000) / 1_000 + 240;
     }
 }

@@ -38,14 +38,22 @@ public static class NetworkTableHost
         return host;
     }
 
-    /// <summary>Deals a fixed hand: each seat's cards into its hand slots in the given order (names as "c7", "s1a").</summary>
-    public static void Deal(NetworkedTable table, params string[][] hands)
+    /// <summary>
+    /// Deals the named cards ("c7", "s1a", space-separated) into each seat's hand slots in order; the cards named
+    /// nowhere fill the seats' free slots in deck order, so the whole deck is dealt.
+    /// </summary>
+    public static void Deal(NetworkedTable table, params string?[] hands)
     {
         var slots = new Dictionary<string, int>();
-        for (int s = 0; s < hands.Length; s++)
-            for (int i = 0; i < hands[s].Length; i++) slots[hands[s][i]] = 8 * s + i;
-        // The cards named nowhere keep slots after the named ones, so every slot stays distinct.
-        int spare = 200;
-        foreach (var c in table.PlayCards) c.SortingOrder = slots.TryGetValue(c.Name, out var slot) ? slot : spare++;
+        var free = new List<int>();
+        for (int s = 0; s < 4; s++)
+        {
+            var names = s < hands.Length && hands[s] is { } h ? h.Split(' ', StringSplitOptions.RemoveEmptyEntries) : [];
+            for (int i = 0; i < 8; i++)
+                if (i < names.Length) slots[names[i]] = 8 * s + i;
+                else free.Add(8 * s + i);
+        }
+        int next = 0;
+        foreach (var c in table.PlayCards) c.SortingOrder = slots.TryGetValue(c.Name, out var slot) ? slot : free[next++];
     }
 }

@@ -72,9 +72,11 @@ public sealed partial class RaceManager
     }
 
     /// <summary>The one-second hold: then the old trick goes, and cards of the next trick that came meanwhile are laid out.</summary>
-    public IEnumerator WaitCoroutine()
+    public IEnumerator WaitCoroutine() => Wait(_tableGeneration);
+
+    // The table's generation is taken when the wait is made, not at its first step a frame later.
+    private IEnumerator Wait(int generation)
     {
-        int generation = _tableGeneration;
         yield return new WaitForSecondsRealtime(1f);
         if (generation != _tableGeneration) yield break;
         ClearTrickNow();

@@ -1,0 +1,41 @@
+using TwentyNine.Lobby;
+using TwentyNine.Server.Protocol;
+
+namespace TwentyNine.Tests.Lobby;
+
+public class MatchRoadTests
+{
+    [Fact]
+    public void Match_state_goes_out_only_within_a_match_with_players_and_comes_back_only_for_it()
+    {
+        var (host, _) = NetworkTableHost.Online();
+        var net = host.App.CreateObject("NetworkManager").AddComponent<OnlineNetworkManager>();
+        var sent = new List<(int, byte[], int)>();
+        net.transport = (op, data) => sent.Add((op, data, net.asyncFlag));
+
+        net.SendToClient(15, [1]);
+        net.matchId = "m1";
+        net.SendToClient(15, [1]);
+        Assert.Empty(sent);
+        net.connectedPlayers.Add(new PresenceWire("u1", "s1", "Ann"));
+        net.SendToClient(15, [1, 41]);
+        Assert.Equal((15, 1), (sent.Single().Item1, sent.Single().Item3));
+        Assert.Equal(0, net.asyncFlag);
+
+        int before = host.App.MainThread.Pending;
+        net.OnReceiveData("m2", 15, [1]);
+        net.OnReceiveData("m1", 128, [1]);
+        net.OnReceiveData("m1", 15, null);
+        Assert.Equal(before, host.App.MainThread.Pending);
+        net.OnReceiveData("m1", 15, [1]);
+        Assert.Equal(before + 1, host.App.MainThread.Pending);
+    }
+
+    [Fact]
+    public void The_lobby_rates_the_online_level_of_a_score()
+    {
+        var (host, _) = NetworkTableHost.Online();
+        var menu = host.Get("Main Camera").AddComponent<MainMenuGui>();
+        Assert.Equal((1, 15, 241), (menu.CalculateLevel(-3), menu.CalculateLevel(1000), menu.CalculateLevel(101000)));
+    }
+}
