@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Text.Json;
+using TwentyNine.Platform.GameServer;
+using TwentyNine.Server.Protocol;
+
+namespace TwentyNine.Bench;
+
+/// <summary>What one worker process reports: its counts and its latencies as a histogram of 10-microsecond buckets.</summary>
+public sealed record LoadResult(int Sockets, long Sent, long Received, long[] Buckets);
+
+/// <summary>One client process: its share of the four-seat matches, each seat on its own socket.</summary>
+public sealed class LoadWorker(int port, int matches, int first, double rate)
+{
+    public const int BucketMicros = 10, BucketCount = 10_000; // up to 100 ms; the last bucket holds the rest
+    private readonly long[] buckets = new long[BucketCount];
+    private long sent, received;
+
+    public async Task<int> RunAsync()
+    {
+        using var client = new GameServerClient("http", "127.0.0.1", port, "defaultkey29dev!") { Timeout = TimeSpan.FromSeconds(60) };
+        var seats = new Seat[matches * 4];
+        await Parallel.ForAsync(0, seats.Length, new ParallelOptions { MaxDegreeOfParallelism = 32 }, async (i, _) =>
+        {
+            var session = await client.AuthenticateDeviceAsync(Guid.NewGuid().ToString("N") + Guid.NewGuid().ToString("N"));
+            var socket = client.NewSocket();
+            socket.RequestTimeout = TimeSpan.FromSeconds(120);
+            socket.ReceivedMatchState += OnState;
+            await socket.ConnectAsync(session);
+            seats[i] = new Seat(socket);
+        });
+        await Parallel.ForAsync(0, matches, new ParallelOptions { MaxDegreeOfParallelism = 64 }, async (m, _) =>
+        {
+            var secret = "load" + (first + m);
+            var matched = new TaskCompletionSource<MatchmakerMatchedWire>[4];
+            for (var s = 0; s < 4; s++)
+            {
+                var seat = seats[m * 4 + s];
+                var tcs = matched[s] = new TaskCompletionSource<MatchmakerMatchedWire>(TaskCreationOptions.RunContinuationsAsynchronously);
+                seat.Socket.ReceivedMatchmakerMatched += e => tcs.TrySetResult(e);
+                await seat.Socket.AddMatchmakerAsync("+properties.secret:" + secret, 4, 4, new Dictionary<string, string> { ["secret"] = secret });
+            }
+            for (var s = 0; s < 4; s++)
+            {
+                var seat = seats[m * 4 + s];
+                seat.MatchId = (await seat.Socket.JoinMatchAsync(await matched[s].Task.WaitAsync(TimeSpan.FromSeconds(120)))).MatchId;
+            }
+        });
+        Console.WriteLine("READY " + seats.Count(s => s.Socket.IsConnected));
+        if (Console.ReadLine() is not { } go || !go.StartsWith("GO ", StringComparison.Ordinal)) return 1;
+        var seconds = double.Parse(go[3..], System.Globalization.CultureInfo.InvariantCulture);
+
+        // Each seat sends `rate` messages a second, spread evenly over 10 ms ticks.
+        var tickMs = 10;
+        var ticksPerSend = Math.Max(1, (int)Math.Round(1000 / rate / tickMs));
+        using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(tickMs));
+        var clock = Stopwatch.StartNew();
+        long tick = 0;
+        while (clock.Elapsed.TotalSeconds < seconds && await timer.WaitForNextTickAsync())
+        {
+            for (var i = (int)(tick % ticksPerSend); i < seats.Length; i += ticksPerSend)
+            {
+                var seat = seats[i];
+                if (!seat.Socket.IsConnected) continue;
+                var payload = new byte[24];
+                BitConverter.TryWriteBytes(payload, Stopwatch.GetTimestamp());
+                try
+                {
+                    _ = seat.Socket.SendMatchStateAsync(seat.MatchId, 7, payload);
+                    Interlocked.Increment(ref sent);
+                }
+                catch (GameServerTransportException) { }
+            }
+            tick++;
+        }
+        await Task.Delay(1000); // the last messages arrive
+        var open = seats.Count(s => s.Socket.IsConnected);
+        Console.WriteLine("RESULT " + JsonSerializer.Serialize(new LoadResult(open, sent, Interlocked.Read(ref received), buckets)));
+        foreach (var chunk in seats.Chunk(256))
+            await Task.WhenAll(chunk.Select(s => s.Socket.CloseAsync()));
+        return 0;
+    }
+
+    private void OnState(MatchDataWire m)
+    {
+        if (m.Data.Length < 8) return;
+        var micros = Stopwatch.GetElapsedTime(BitConverter.ToInt64(m.Data, 0)).TotalMicroseconds;
+        Interlocked.Increment(ref buckets[Math.Min(BucketCount - 1, (int)(micros / BucketMicros))]);
+        Interlocked.Increment(ref received);
+    }
+
+    private sealed class Seat(GameServerSocket socket)
+    {
+        public GameServerSocket Socket { get; } = socket;
+        public string MatchId { get; set; } = "";
+    }
+}
