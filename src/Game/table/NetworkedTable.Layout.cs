@@ -86,7 +86,7 @@ public abstract partial class NetworkedTable
             Vector3 at;
             if (Portrait)
             {
-                float x = n * 1.25f >= orthogonalWidth ? pos1_x + orthogonalWidth / n * i : (i - (n - 1) * 0.5f) * 1.25f;
+                float x = n * 1.25f >= orthogonalWidth ? pos1_x + SqueezedStep(n) * i : (i - (n - 1) * 0.5f) * 1.25f;
                 at = new Vector3(x, pos1_y, -0.001f * i);
             }
             else at = new Vector3(pos1_x + ((8 - n) * 0.5f + i) * card_dis, pos1_y, 0f);
@@ -95,6 +95,12 @@ public abstract partial class NetworkedTable
             i++;
         }
     }
+
+    /// <summary>
+    /// A squeezed portrait row runs from the first card's place to the last card's, one card's width (1.25) short of the
+    /// free width, so the last card ends inside the screen as the first begins inside it.
+    /// </summary>
+    private float SqueezedStep(int n) => n > 1 ? (orthogonalWidth - 1.25f) / (n - 1) : 0f;
 
     /// <summary>The first half of a deal: the local seat's four cards in a row without squeezing.</summary>
     public void FirstHalfAllingment()

@@ -39,11 +39,14 @@ public class LayoutTests
         Assert.Equal([16, 17, 18], hand.Select(n => gc.FindCard(n)!.SortingOrder));
         Assert.All(hand, n => Assert.Equal(gc.bigSize.X, gc.FindCard(n)!.GameObject.LocalScale.X));
 
-        // eight cards are squeezed into the width
+        // eight cards are squeezed into the width, the last one ending as far inside the screen as the first begins
         var (_, full) = NetworkTableHost.Bluetooth(portrait: true);
         full.PSN = 1;
         full.Allingment();
-        Assert.Equal(Enumerable.Range(0, 8).Select(i => full.pos1_x + full.orthogonalWidth / 8 * i), HandXs(full));
+        var xs = HandXs(full);
+        Assert.Equal(full.pos1_x, xs[0], 4);
+        Assert.Equal(full.pos1_x + full.orthogonalWidth - 1.25f, xs[7], 4);
+        Assert.Equal(-xs[0], xs[7], 4);
     }
 
     [Fact]
