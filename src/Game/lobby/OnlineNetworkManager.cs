@@ -37,8 +37,8 @@ public sealed class OnlineNetworkManager : Component
     public void OnReceiveData(string? fromMatch, long opCode, byte[]? state)
     {
         if (fromMatch is null || fromMatch != matchId || opCode is < 0 or >= 128 || state is null) return;
-        var table = raceManager;
-        App.MainThread.Post(() => table?.OnRealTimeMessageReceived(opCode, state));
+        // Owned by the table, so a message still queued when the table is gone is dropped.
+        if (raceManager is { } table) App.MainThread.Post(table, () => table.OnRealTimeMessageReceived(opCode, state));
     }
 
     public void LeaveMatch() => leaveMatch?.Invoke();

@@ -43,10 +43,5 @@ public sealed partial class GameControl : NetworkedTable
         seventhMsgFlag = 0;
     }
 
-    protected override void EnterRuleState(RuleState state) => gameState = state switch
-    {
-        RuleState.SetTrump => PlayState.SetTrump,
-        RuleState.Abandoned => PlayState.Abandoned,
-        _ => PlayState.Single,
-    };
+    protected override void EnterRuleState(RuleState state) => gameState = StateNamed<PlayState>(state);
 }

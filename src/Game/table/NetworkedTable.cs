@@ -91,6 +91,9 @@ public abstract partial class NetworkedTable : Component
     /// <summary>Moves the controller's state where a shared rule ends.</summary>
     protected abstract void EnterRuleState(RuleState state);
 
+    /// <summary>The controller's state of the same name: both state enumerations name these states alike.</summary>
+    protected static T StateNamed<T>(RuleState state) where T : struct, Enum => Enum.Parse<T>(state.ToString());
+
     protected abstract Picture? ClubFace { get; }
     protected abstract Picture? DiamondFace { get; }
     protected abstract Picture? HeartFace { get; }

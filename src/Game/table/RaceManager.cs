@@ -51,12 +51,7 @@ public sealed partial class RaceManager : NetworkedTable
         currentSender = 0;
     }
 
-    protected override void EnterRuleState(RuleState state) => mPlayState = state switch
-    {
-        RuleState.SetTrump => PlayState.SetTrump,
-        RuleState.Abandoned => PlayState.Abandoned,
-        _ => PlayState.Single,
-    };
+    protected override void EnterRuleState(RuleState state) => mPlayState = StateNamed<PlayState>(state);
 
     /// <summary>Leaving the table: the match's state cleared (the play state stays as the caller set it).</summary>
     public void Initialize()

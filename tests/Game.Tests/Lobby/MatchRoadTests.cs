@@ -8,8 +8,9 @@ public class MatchRoadTests
     [Fact]
     public void Match_state_goes_out_only_within_a_match_with_players_and_comes_back_only_for_it()
     {
-        var (host, _) = NetworkTableHost.Online();
+        var (host, rm) = NetworkTableHost.Online();
         var net = host.App.CreateObject("NetworkManager").AddComponent<OnlineNetworkManager>();
+        net.raceManager = rm;
         var sent = new List<(int, byte[], int)>();
         net.transport = (op, data) => sent.Add((op, data, net.asyncFlag));
 

@@ -56,4 +56,17 @@ public class BiddingRuleTests
         gc.SetBidCommon(5, 20);
         Assert.Equal((0, 15, 0, 1), (gc.MaxCaller, gc.MaxCall, gc.NoOfPlayerCall, gc.CurrentCaller));
     }
+
+    [Fact]
+    public void The_online_table_ends_its_bidding_by_the_same_rule()
+    {
+        var (_, rm) = NetworkTableHost.Online();
+        rm.mPlayState = RaceManager.PlayState.CallOn;
+        foreach (var seat in new[] { 1, 2, 3 }) rm.SetBidCommon(seat, NetworkedTable.PassBid);
+        rm.CallFinishCheck();
+        Assert.Equal((RaceManager.PlayState.Abandoned, NetworkedTable.FirstThreePassedText), (rm.mPlayState, rm.LegalErrorMsg));
+        rm.Player4Call = 16;
+        rm.CallFinishCheck();
+        Assert.Equal(RaceManager.PlayState.SetTrump, rm.mPlayState);
+    }
 }
