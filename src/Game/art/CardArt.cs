@@ -87,6 +87,7 @@ public static class CardArt
     {
         var p = new Picture("card-back-1", PixelWidth, PixelHeight)
             .RoundRect(0, 0, PixelWidth, PixelHeight, 20, Color.White)
+            .RoundFrame(0, 0, PixelWidth, PixelHeight, 20, 5, CardDecks.BackEdge)
             .RoundRect(12, 12, PixelWidth - 24, PixelHeight - 24, 12, Color.Hex("#7B1E2B"));
         var light = Color.Hex("#A8384A");
         for (int row = 0; row < 11; row++)

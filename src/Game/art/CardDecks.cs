@@ -12,6 +12,7 @@ public static class CardDecks
     public const int FirstExtra = 2, Last = 4;
     private const int W = CardArt.PixelWidth, H = CardArt.PixelHeight;
     private static readonly Dictionary<string, Picture> Cache = new();
+    public static readonly Color BackEdge = Color.Hex("#1A1A1A");
 
     private sealed record Style(string Name, Color Paper, Color Edge, Color Club, Color Diamond, Color Heart, Color Spade);
 
@@ -32,6 +33,14 @@ public static class CardDecks
         return Cached($"card-face-{style.Name}-{card}", name => DrawFace(name, deck, style, card[0], card[1..]));
     }
 
+    /// <summary>Deck 2, 3 or 4's paper, edge and the ink of a suit ('c', 'd', 'h', 's').</summary>
+    public static (Color Paper, Color Edge, Color Ink) Look(int deck, char suit)
+    {
+        if (deck is < FirstExtra or > Last) throw new ArgumentOutOfRangeException(nameof(deck));
+        var s = Styles[deck - FirstExtra];
+        return (s.Paper, s.Edge, Ink(s, suit));
+    }
+
     /// <summary>Back 2 (blue), 3 (black) or 4 (red).</summary>
     public static Picture Back(int back)
     {
@@ -44,8 +53,10 @@ public static class CardDecks
         };
         return Cached($"card-back-{back}", name =>
         {
+            // A dark edge round the white rim parts the back from a felt of its own colour.
             var p = new Picture(name, W, H)
                 .RoundRect(0, 0, W, H, 20, Color.White)
+                .RoundFrame(0, 0, W, H, 20, 5, BackEdge)
                 .RoundRect(12, 12, W - 24, H - 24, 12, field);
             // Diagonal lattice of small discs, then the centre medallion.
             for (int row = 0; row < 12; row++)

@@ -10,7 +10,7 @@ public static class TrickArt
     private static readonly Dictionary<string, AudioClip> Clips = new();
 
     private static readonly Color[] BackColors = [Color.Hex("#8E1B1B"), Color.Hex("#1B3F8E"), Color.Hex("#1B6B3A"), Color.Hex("#4B2A6B")];
-    private static readonly Color[] DeckRims = [Color.Hex("#FFFFFF"), Color.Hex("#FFF3D6"), Color.Hex("#E3F1FF"), Color.Hex("#F0F0F0")];
+    private static readonly Color Deck1Paper = Color.Hex("#FFFFFF");
     private static readonly Color Ink = Color.Hex("#1B1B1B");
 
     private static Picture Cached(string name, Func<Picture> make)
@@ -42,9 +42,13 @@ public static class TrickArt
         char letter = "cdhs"[s];
         return Cached($"trick-suit-{d}-{letter}", () =>
         {
-            var p = new Picture($"trick-suit-{d}-{letter}", 100, 140).RoundRect(0, 0, 100, 140, 10, Color.Hex("#9E9E9E"))
-                .RoundRect(2, 2, 96, 136, 9, DeckRims[d - 1]);
-            Suits.Draw(p, letter, 14, 34, 72f / 128f, Suits.IsRed(letter) ? Suits.Red : Suits.Black);
+            // In the chosen deck's own paper and inks, as its cards are drawn.
+            var (paper, edge, ink) = d >= CardDecks.FirstExtra
+                ? CardDecks.Look(d, letter)
+                : (Deck1Paper, Color.Hex("#9E9E9E"), Suits.IsRed(letter) ? Suits.Red : Suits.Black);
+            var p = new Picture($"trick-suit-{d}-{letter}", 100, 140).RoundRect(0, 0, 100, 140, 10, edge)
+                .RoundRect(2, 2, 96, 136, 9, paper);
+            Suits.Draw(p, letter, 14, 34, 72f / 128f, ink);
             return p;
         });
     }

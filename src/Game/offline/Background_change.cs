@@ -382,12 +382,24 @@ public sealed class Background_change : Component
         DrawPair(settingPartNBtn, settingPartDBtn, value);
     }
 
-    /// <summary>The button of the current value is the chosen one: not interactive and dimmed; the other is live.</summary>
+    /// <summary>
+    /// The button of the current value is the chosen one: not interactive, and marked as chosen (drawn bright with
+    /// its mark, since a dimmed chosen button reads as the one not chosen); the other is live.
+    /// </summary>
     private void DrawPair(Button? off, Button? on, int value)
     {
         var (chosen, other) = value == 1 ? (on, off) : (off, on);
-        if (chosen is not null) { chosen.Interactable = false; Tint(chosen, disableColor); }
-        if (other is not null) { other.Interactable = true; Tint(other, normalColor); }
+        if (chosen is not null) { chosen.Interactable = false; MarkChoice(chosen, true); }
+        if (other is not null) { other.Interactable = true; MarkChoice(other, false); }
+    }
+
+    /// <summary>The child of a choice button that marks it as the current choice.</summary>
+    public const string ChosenMark = "Chosen";
+
+    private void MarkChoice(Button button, bool chosen)
+    {
+        Tint(button, normalColor);
+        button.GameObject.FindChild(ChosenMark)?.SetActive(chosen);
     }
 
     /// <summary>Tints a button's image and the element that is its first child (a caption or a picture).</summary>
@@ -425,12 +437,12 @@ public sealed class Background_change : Component
     /// <summary>The theme's board picture; any value other than 2, 3 or 4 is the wood board.</summary>
     public Picture? BoardPicture(int value) => value switch { 2 => Board_Black, 3 => Board_Blue, 4 => Board_Red, _ => Board_wood };
 
-    /// <summary>Dims the chosen one of four buttons (the first when the value is outside 1 to 4); all stay interactive.</summary>
+    /// <summary>Marks the chosen one of four buttons (the first when the value is outside 1 to 4); all stay interactive.</summary>
     private void TintChoice(Button?[] buttons, int value)
     {
         int chosen = value is >= 1 and <= 4 ? value - 1 : 0;
         for (int i = 0; i < buttons.Length; i++)
-            if (buttons[i] is { } b) Tint(b, i == chosen ? disableColor : normalColor);
+            if (buttons[i] is { } b) MarkChoice(b, i == chosen);
     }
 
     // ==== statistics

@@ -267,7 +267,7 @@ public sealed partial class Card_suffling : Component
             if (top_caller is >= 1 and <= 4 && slot == 18 + 4 * (top_caller - 1))
             {
                 seven_card_name = o.Name;
-                seven_card_Sprite = CardArt.Face(o.Name);
+                seven_card_Sprite = o.GetComponent<Control>()?.defaultsprite ?? CardArt.Face(o.Name);
             }
         }
         LayOutHuman(fullHand: true);
@@ -737,9 +737,21 @@ public sealed partial class Card_suffling : Component
             b.PressedPicture = BoardThemes.ButtonPressed(theme, b.Width, b.Height);
         }
         if (bidTxtBtn is not null) bidTxtBtn.Picture = BoardThemes.Button(theme, bidTxtBtn.Width, bidTxtBtn.Height);
+        // The screen's other frames and buttons take the theme too, so no window mixes two themes.
+        foreach (var o in App.FindAllWithTag(ThemedFrameTag))
+            if (o.GetComponent<Image>() is { } frame) frame.Picture = BoardThemes.Window(theme, frame.Width, frame.Height);
+        foreach (var o in App.FindAllWithTag(ThemedButtonTag))
+            if (o.GetComponent<Button>() is { } b)
+            {
+                b.Picture = BoardThemes.Button(theme, b.Width, b.Height);
+                b.PressedPicture = BoardThemes.ButtonPressed(theme, b.Width, b.Height);
+            }
     }
 
-    // The trick loop's and the trump card's windows are themed too; the trump-choice window's frame is not.
+    /// <summary>Tags of the frames and buttons that follow the board theme besides the listed ones.</summary>
+    public const string ThemedFrameTag = "themed-frame", ThemedButtonTag = "themed-button";
+
+    // The trick loop's and the trump card's windows are themed too.
     private Image?[] ThemedFrames() =>
         [singleValidWindowImg, singleNoValidWindowImg, abandonedWindowImg, marriageWindowImg, seventhYouWindowImg,
          seventhOtherWindowImg, infoWindowImg, restartWindowImg, quitWindowImg,

@@ -162,6 +162,8 @@ public static class OfflineMenuParts
             Ui.Label(window, $"settingRuleCaption{k + 1}", rules[k].Caption, ruleX - 120, y, 300, 50, 27, TableArt.Cream, TextAlign.Left);
             pairs[2 * k] = WoodButton(window, rules[k].Off, "Off", ruleX + 110, y, 110, 58, () => set(0), 26);
             pairs[2 * k + 1] = WoodButton(window, rules[k].On, "On", ruleX + 232, y, 110, 58, () => set(1), 26);
+            ChosenMark(pairs[2 * k]);
+            ChosenMark(pairs[2 * k + 1]);
         }
         (hub.settingLastOffBtn, hub.settingLastOnBtn, hub.settingHalfOffBtn, hub.settingHalfOnBtn) = (pairs[0], pairs[1], pairs[2], pairs[3]);
         (hub.settingRevOffBtn, hub.settingRevOnBtn, hub.settingPartNBtn, hub.settingPartDBtn) = (pairs[4], pairs[5], pairs[6], pairs[7]);
@@ -188,6 +190,7 @@ public static class OfflineMenuParts
             // The thumbnail is the wide board, whichever shape the table has.
             Ui.Image(b.GameObject, "Image", BoardThemes.Board(value, false), 0, -14, tw - 24, th - 60);
             Ui.Label(b.GameObject, "Text", ThemeCaptions[k], 0, th / 2 - 24, tw - 20, 36, 26, TableArt.Cream, bold: true);
+            ChosenMark(b);
             themes[k] = b;
         }
         (hub.back1Btn, hub.back2Btn, hub.back3Btn, hub.back4Btn) = (themes[0], themes[1], themes[2], themes[3]);
@@ -202,6 +205,7 @@ public static class OfflineMenuParts
             int value = k + 1;
             var b = ChoiceButton(window, $"card{value}Btn", x, cardsTop + 30 + ch / 2, cw, ch, () => hub.OnMenuSelectCardClicked(value));
             Ui.Image(b.GameObject, "Image", CardArt.Face(value, "dj"), 0, 0, cw - 16, (cw - 16) * CardArt.PixelHeight / CardArt.PixelWidth);
+            ChosenMark(b);
             decks[k] = b;
         }
         (hub.card1Btn, hub.card2Btn, hub.card3Btn, hub.card4Btn) = (decks[0], decks[1], decks[2], decks[3]);
@@ -213,13 +217,16 @@ public static class OfflineMenuParts
 
     private static void BuildHelp(GameObject canvas, bool portrait, Background_change hub)
     {
-        var (w, h) = portrait ? (620f, 640f) : (680f, 560f);
+        // At least the menu's size: it stays open under this window, and none of its buttons may show.
+        var (w, h) = portrait ? (640f, 940f) : (680f, 620f);
         var (window, top) = Window(canvas, "helpWindowCanvas", "Help", w, h);
         hub.helpWindowCanvas = window;
-        Ui.Label(window, "helpTxt", "The rules of the game on the web,\nand more of our games.", 0, top + 100, w - 80, 90, 27, TableArt.Cream);
-        WoodButton(window, "helpRulesOneBtn", "Rules", 0, top + 200, 340, 70, hub.OnRulesPageOneClick, 30);
-        WoodButton(window, "helpRulesTwoBtn", "More rules", 0, top + 290, 340, 70, hub.OnRulesPageTwoClick, 30);
-        WoodButton(window, "helpStoreBtn", "More games", 0, top + 380, 340, 70, hub.OnStoreClick, 30);
+        // The text and the three links, centred between the title and Back.
+        float mid = (top + 80 + h / 2 - 110) / 2;
+        Ui.Label(window, "helpTxt", "The rules of the game on the web,\nand more of our games.", 0, mid - 150, w - 80, 90, 27, TableArt.Cream);
+        WoodButton(window, "helpRulesOneBtn", "Rules", 0, mid - 45, 340, 70, hub.OnRulesPageOneClick, 30);
+        WoodButton(window, "helpRulesTwoBtn", "More rules", 0, mid + 45, 340, 70, hub.OnRulesPageTwoClick, 30);
+        WoodButton(window, "helpStoreBtn", "More games", 0, mid + 135, 340, 70, hub.OnStoreClick, 30);
         WoodButton(window, "helpBackBtn", "Back", 0, h / 2 - 62, 240, 68, hub.OnMenuHelpBackClick, 30);
     }
 
@@ -227,11 +234,12 @@ public static class OfflineMenuParts
 
     private static void BuildStatistics(GameObject canvas, bool portrait, Background_change hub)
     {
-        var (w, h) = portrait ? (620f, 560f) : (640f, 540f);
+        // At least the menu's size, as the help window.
+        var (w, h) = portrait ? (640f, 940f) : (680f, 620f);
         var (window, top) = Window(canvas, "statisticsWindowCanvas", "Statistics", w, h);
         hub.statisticsWindowCanvas = window;
         // Between the title and the Back button.
-        hub.statisticsTxt = Ui.Label(window, "statisticsTxt", "", 0, (top + 80 + h / 2 - 100) / 2, w - 100, h - 200, 29, TableArt.Cream, TextAlign.Left);
+        hub.statisticsTxt = Ui.Label(window, "statisticsTxt", "", 0, (top + 80 + h / 2 - 100) / 2, w - 100, h - 200, portrait ? 36 : 30, TableArt.Cream, TextAlign.Left);
         WoodButton(window, "statisticsBackBtn", "Back", 0, h / 2 - 62, 240, 68, hub.OnMenuStatisticsBackClick, 30);
     }
 
@@ -272,7 +280,7 @@ public static class OfflineMenuParts
     {
         var window = Ui.Group(canvas, name);
         Ui.Panel(window, "Shade", 0, 0, 4000, 4000, Shade);
-        Ui.Panel(window, "Frame", 0, 0, w, h, Color.White, TableArt.Window(w, h));
+        Ui.Panel(window, "Frame", 0, 0, w, h, Color.White, TableArt.Window(w, h)).GameObject.Tag = Card_suffling.ThemedFrameTag;
         Ui.Label(window, "Title", title, 0, -h / 2 + 44, w - 60, 50, 38, TableArt.Gold, bold: true);
         window.SetActive(false);
         return (window, -h / 2);
@@ -285,7 +293,18 @@ public static class OfflineMenuParts
         b.Picture = TableArt.Button(w, h);
         b.PressedPicture = BoardThemes.ButtonPressed(1, w, h);
         b.DisabledTint = Color.White;
+        b.GameObject.Tag = Card_suffling.ThemedButtonTag;
         return b;
+    }
+
+    /// <summary>The mark of the current choice on a choice button: a gold ring and a tick in its corner, hidden.</summary>
+    private static void ChosenMark(Button b)
+    {
+        var mark = Ui.Group(b.GameObject, Background_change.ChosenMark);
+        float w = b.Width + 10, h = b.Height + 10, tick = Math.Min(34, b.Height * 0.55f);
+        Ui.Image(mark, "Ring", TrickArt.Ring((int)w, (int)h), 0, 0, w, h, TableArt.Gold);
+        Ui.Image(mark, "Tick", TrickArt.Tick(), b.Width / 2 - tick * 0.35f, -b.Height / 2 + tick * 0.35f, tick, tick);
+        mark.SetActive(false);
     }
 
     /// <summary>A choice of the appearance window: a dark tile whose first child is its picture.</summary>
@@ -295,6 +314,7 @@ public static class OfflineMenuParts
         var b = o.AddComponent<Button>();
         b.Width = w; b.Height = h; b.Picture = TableArt.Button(w, h); b.Color = Color.White; b.DisabledTint = Color.White;
         b.OnClick += onClick;
+        o.Tag = Card_suffling.ThemedButtonTag;
         return b;
     }
 

@@ -166,7 +166,7 @@ public static class OfflineScreen
         float w = cols * cell.X + (cols - 1) * gap + 2 * pad;
         float h = title + rows * cell.Y + (rows - 1) * gap + 2 * pad;
         var window = Ui.Group(canvas, "bidWindowCanvas", l.BidWindow.X, l.BidWindow.Y);
-        Ui.Panel(window, "bidWindowImg", 0, 0, w, h, Color.White, TableArt.Window(w, h));
+        Ui.Panel(window, "bidWindowImg", 0, 0, w, h, Color.White, TableArt.Window(w, h)).GameObject.Tag = Card_suffling.ThemedFrameTag;
         Ui.Label(window, "bidTitleTxt", "Your bid", 0, -h / 2 + pad + title / 2 - 6, w - 2 * pad, title, 30, TableArt.Gold, bold: true);
         float left = -w / 2 + pad, top = -h / 2 + pad + title;
         var buttons = new Button[13];
@@ -219,6 +219,7 @@ public static class OfflineScreen
         var b = Ui.Button(parent, name, text, x, y, w, h, onClick, size, face: Color.White, ink: Color.White);
         b.Picture = TableArt.Button(w, h);
         b.DisabledTint = Color.White;
+        b.GameObject.Tag = Card_suffling.ThemedButtonTag;
         return b;
     }
 }

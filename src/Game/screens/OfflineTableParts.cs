@@ -174,6 +174,7 @@ public static class OfflineTableParts
         var window = Ui.Group(canvas, name, l.Window.X, l.Window.Y);
         Ui.Panel(window, name + "Shade", -l.Window.X, -l.Window.Y, 4000, 4000, new Color(0, 0, 0, 0.35f));
         var img = Ui.Panel(window, imgName, 0, 0, w, h, Color.White, TableArt.Window(w, h));
+        img.GameObject.Tag = Card_suffling.ThemedFrameTag;
         window.SetActive(false);
         return (window, img);
     }
@@ -192,6 +193,7 @@ public static class OfflineTableParts
         var b = Ui.Button(parent, name, text, x, y, w, h, onClick, size, face: Color.White, ink: Color.White);
         b.Picture = TableArt.Button(w, h);
         b.DisabledTint = Color.White;
+        b.GameObject.Tag = Card_suffling.ThemedButtonTag;
         return b;
     }
 }

@@ -122,6 +122,7 @@ public static class OfflineTrickParts
         bool portrait = ch > cw;
         var window = Ui.Panel(canvas, name, 0, portrait ? 80 : 0, cw * 3, ch * 3, new Color(0, 0, 0, 0.35f)).GameObject;
         var img = Ui.Panel(window, imgName, 0, 0, w, h, Color.White, TableArt.Window(w, h)).GameObject;
+        img.Tag = Card_suffling.ThemedFrameTag;
         window.SetActive(false);
         return (window, img);
     }
@@ -131,6 +132,7 @@ public static class OfflineTrickParts
     {
         var b = Ui.Button(parent, name, text, x, y, w, h, onClick, size, face: Color.White, ink: TableArt.Cream);
         b.Picture = TableArt.Button(w, h);
+        b.GameObject.Tag = Card_suffling.ThemedButtonTag;
         return b;
     }
 
@@ -169,6 +171,7 @@ public static class OfflineTrickParts
         var rev = Ui.Group(window, "reverseBtn", (wideHalf + gridHalf) / 2 - 4, (rowY + row2) / 2);
         var rb = rev.AddComponent<Button>();
         rb.Width = rw; rb.Height = bh + sh + 30; rb.Picture = TableArt.Button(rw, rb.Height); rb.Color = Color.White;
+        rev.Tag = Card_suffling.ThemedButtonTag;
         rb.OnClick += tram.OnReverseClick;
         var tick = Ui.Image(rev, "Tick", TrickArt.Tick(), 0, -rb.Height / 2 + 45, 52, 52);
         tick.GameObject.SetActive(false);
@@ -186,6 +189,7 @@ public static class OfflineTrickParts
         var b = o.AddComponent<Button>();
         b.Width = w; b.Height = h;
         b.Picture = face ? null : TableArt.Button(w, h);
+        if (!face) o.Tag = Card_suffling.ThemedButtonTag;
         b.Color = Color.White;
         b.OnClick += onClick;
         var mark = Ui.Image(o, "Mark", TrickArt.Ring((int)w + 14, (int)h + 14), 0, 0, w + 14, h + 14, TableArt.Gold);

@@ -27,10 +27,14 @@ public class SettingsTests
     private static int Chosen(OfflineTable t, string off, string on)
     {
         Button o = Btn(t, off), n = Btn(t, on);
-        bool offChosen = !o.Interactable && o.Color == t.Bc.disableColor && n.Interactable && n.Color == t.Bc.normalColor;
-        bool onChosen = !n.Interactable && n.Color == t.Bc.disableColor && o.Interactable && o.Color == t.Bc.normalColor;
+        bool offChosen = !o.Interactable && Marked(o) && n.Interactable && !Marked(n);
+        bool onChosen = !n.Interactable && Marked(n) && o.Interactable && !Marked(o);
         return offChosen == onChosen ? -1 : onChosen ? 1 : 0;
     }
+
+    /// <summary>Drawn as the current choice: bright, with its mark shown (a dimmed button reads as not chosen).</summary>
+    private static bool Marked(Button b) =>
+        b.GameObject.FindChild(Background_change.ChosenMark)?.ActiveSelf == true && b.Color == b.App.FindComponent<Background_change>()!.normalColor;
 
     private static readonly string[][] Pairs =
     [
@@ -71,9 +75,9 @@ public class SettingsTests
         Assert.Equal(TableArt.Board(false), t.Bc.boardImg!.Picture);
         t.Host.Click("menuBtn");
         t.Host.Click("menuAppearanceBtn");
-        Assert.Equal(t.Bc.disableColor, Btn(t, "back1Btn").Color);
-        Assert.Equal(t.Bc.disableColor, Btn(t, "card1Btn").Color);
-        Assert.Equal(t.Bc.normalColor, Btn(t, "card4Btn").Color);
+        Assert.True(Marked(Btn(t, "back1Btn")));
+        Assert.True(Marked(Btn(t, "card1Btn")));
+        Assert.False(Marked(Btn(t, "card4Btn")));
     }
 
     [Theory]
@@ -187,16 +191,20 @@ public class SettingsTests
         Assert.StartsWith(name, t.Host.Get("trumpCantWindowImg").Require<Image>().Picture!.Name);
         Assert.StartsWith(name, t.Host.Get("wrongMoveBtn").Require<Button>().Picture!.Name);
         Assert.StartsWith(name, t.Host.Get("setTrumpBtn").Require<Button>().Picture!.Name);
+        // No window mixes two themes: the trump window's frame and the menu's windows follow too.
+        Assert.StartsWith(name, t.Host.Get("setTrumpWindowImg").Require<Image>().Picture!.Name);
+        Assert.StartsWith(name, t.Bc.menuWindowCanvas!.Child("Frame").Require<Image>().Picture!.Name);
+        Assert.StartsWith(name, t.Host.Get("menuSettingBtn").Require<Button>().Picture!.Name);
         for (int k = 1; k <= 4; k++)
         {
             var b = Btn(t, $"back{k}Btn");
             Assert.True(b.Interactable);
-            Assert.Equal(k == theme ? t.Bc.disableColor : t.Bc.normalColor, b.Color);
+            Assert.Equal(k == theme, Marked(b));
             Assert.Equal(b.Color, b.GameObject.Children[0].Require<Image>().Color);
         }
         t.Host.Click("card3Btn");
         Assert.Equal((3, 3), (t.Bc.card_deck_choice, t.Prefs.GetInt("Card_deck_choice")));
-        Assert.Equal(t.Bc.disableColor, Btn(t, "card3Btn").Color);
+        Assert.True(Marked(Btn(t, "card3Btn")));
     }
 
     [Fact]
