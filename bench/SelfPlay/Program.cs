@@ -12,7 +12,7 @@ if (args.Length > 0 && args[0] == "shot") return WindowShot.Run(args[1..]);
 
 int games = 100, seed = 1, maxFrames = 400_000;
 float dt = 0.05f;
-bool pointer = false;
+bool pointer = false, everyFrame = false;
 for (int i = 0; i < args.Length; i++)
 {
     string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -23,8 +23,9 @@ for (int i = 0; i < args.Length; i++)
         case "--dt": dt = float.Parse(Next() ?? "", CultureInfo.InvariantCulture); break;
         case "--max-frames": maxFrames = int.Parse(Next() ?? "", CultureInfo.InvariantCulture); break;
         case "--pointer": pointer = true; break;
+        case "--every-frame": everyFrame = true; break;
         default:
-            Console.Error.WriteLine("usage: SelfPlay [--games N] [--seed S] [--dt SECONDS] [--max-frames F] [--pointer]");
+            Console.Error.WriteLine("usage: SelfPlay [--games N] [--seed S] [--dt SECONDS] [--max-frames F] [--pointer] [--every-frame]");
             Console.Error.WriteLine("       SelfPlay shot result|single|gameover|tricks|quit|restart|WINDOW landscape|portrait FILE [SEED] [--offscreen]");
             return 2;
     }
@@ -34,7 +35,7 @@ var totals = Enum.GetValues<DealEnd>().ToDictionary(e => e, _ => 0);
 var failures = new List<string>();
 var events = new Dictionary<string, int>();
 int completed = 0, won = 0, stuck = 0, skipped = 0, checkedDeals = 0;
-long frames = 0, cards = 0;
+long frames = 0, engineFrames = 0, cards = 0;
 var clock = Stopwatch.StartNew();
 for (int g = 0; g < games; g++)
 {
@@ -48,15 +49,16 @@ for (int g = 0; g < games; g++)
     prefs.SetInt(Background_change.ReverseTrumpKey, rules.Next(2));
     prefs.SetInt(Card_suffling.PartnersAttitudeKey, rules.Next(2));
     var host = new HeadlessHost(prefs, portrait ? 720 : 1280, portrait ? 1280 : 720, gameSeed);
+    if (!everyFrame) host.App.Time.MaxDeltaTime = 60; // no stall to guard against here: a wait may pass in one frame
     GameScreens.Register(host.App.Screens);
     try
     {
         host.Start(portrait ? GameScreens.OfflinePortrait : GameScreens.OfflineLandscape);
         host.Step();
-        var seat = new ScriptedSeat(host.App, gameSeed) { ThroughPointer = pointer };
-        long before = host.App.Time.FrameCount;
+        var seat = new ScriptedSeat(host.App, gameSeed) { ThroughPointer = pointer, SkipQuietFrames = !everyFrame };
         bool ended = seat.PlayGame(maxFrames, dt);
-        frames += host.App.Time.FrameCount - before;
+        frames += seat.Frames;
+        engineFrames += host.App.Time.FrameCount - 1;
         cards += seat.CardsPlayed;
         skipped += seat.Skipped;
         checkedDeals += seat.CheckedDeals;
@@ -89,7 +91,7 @@ Console.WriteLine($"  team 2 bid: made {totals[DealEnd.Team2Made]}, lost {totals
 Console.WriteLine($"  single hand: won {totals[DealEnd.SingleWon]}, lost {totals[DealEnd.SingleLost]}");
 Console.WriteLine($"  cancelled: {totals[DealEnd.Cancelled]}; skipped: {skipped}; played out and counted: {checkedDeals}");
 Console.WriteLine("  windows: " + string.Join(", ", events.Select(e => $"{e.Key} {e.Value}")));
-Console.WriteLine($"speed: {(games / clock.Elapsed.TotalSeconds).ToString("0.0", inv)} games a second ({clock.Elapsed.TotalSeconds.ToString("0.0", inv)} s)");
+Console.WriteLine($"speed: {engineFrames} engine frames, {(games / clock.Elapsed.TotalSeconds).ToString("0.0", inv)} games a second ({clock.Elapsed.TotalSeconds.ToString("0.0", inv)} s)");
 foreach (var f in failures.Take(20)) Console.WriteLine("FAIL " + f);
 if (failures.Count > 20) Console.WriteLine($"... and {failures.Count - 20} more");
 return failures.Count == 0 ? 0 : 1;

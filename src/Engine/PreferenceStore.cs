@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 
@@ -83,8 +85,15 @@ public sealed class PreferenceStore
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
     public IEnumerable<string> Keys => _ints.Keys.Concat(_floats.Keys).Concat(_strings.Keys);
 
+    // A saved game writes every key after every step: a key already of the same type takes one lookup.
     public void SetInt(string key, int value)
     {
+        ref int slot = ref CollectionsMarshal.GetValueRefOrNullRef(_ints, key);
+        if (!Unsafe.IsNullRef(ref slot) && !_sharedKeys)
+        {
+            if (slot != value) { slot = value; _dirty = true; }
+            return;
+        }
         if (_ints.TryGetValue(key, out var old) && old == value && !_floats.ContainsKey(key) && !_strings.ContainsKey(key)) return;
         Forget(key); _ints[key] = value; _dirty = true;
     }
@@ -92,6 +101,12 @@ public sealed class PreferenceStore
     public void SetFloat(string key, float value)
     {
         if (!float.IsFinite(value)) value = 0f; // JSON cannot hold them
+        ref float slot = ref CollectionsMarshal.GetValueRefOrNullRef(_floats, key);
+        if (!Unsafe.IsNullRef(ref slot) && !_sharedKeys)
+        {
+            if (!slot.Equals(value)) { slot = value; _dirty = true; }
+            return;
+        }
         if (_floats.TryGetValue(key, out var old) && old.Equals(value) && !_ints.ContainsKey(key) && !_strings.ContainsKey(key)) return;
         Forget(key); _floats[key] = value; _dirty = true;
     }
@@ -99,9 +114,18 @@ public sealed class PreferenceStore
     public void SetString(string key, string value)
     {
         value ??= "";
+        ref string slot = ref CollectionsMarshal.GetValueRefOrNullRef(_strings, key);
+        if (!Unsafe.IsNullRef(ref slot) && !_sharedKeys)
+        {
+            if (slot != value) { slot = value; _dirty = true; }
+            return;
+        }
         if (_strings.TryGetValue(key, out var old) && old == value && !_ints.ContainsKey(key) && !_floats.ContainsKey(key)) return;
         Forget(key); _strings[key] = value; _dirty = true;
     }
+
+    // Whether a file read at start held one key in two sections; the setters then check the others too.
+    private bool _sharedKeys;
 
     public void DeleteKey(string key) { if (HasKey(key)) { Forget(key); _dirty = true; } }
 
@@ -243,6 +267,7 @@ public sealed class PreferenceStore
                     break;
             }
         }
+        _sharedKeys = _ints.Keys.Any(k => _floats.ContainsKey(k) || _strings.ContainsKey(k)) || _floats.Keys.Any(_strings.ContainsKey);
         foreach (var id in twice)
         {
             var (kind, key) = (id[..id.IndexOf('/')], id[(id.IndexOf('/') + 1)..]);

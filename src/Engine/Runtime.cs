@@ -194,21 +194,22 @@ public sealed class Runtime
 
         if (_componentsAt != ChangeCount)
         {
-            _components.Clear();
-            foreach (var r in RootList) Collect(r, _components);
+            _starting.Clear();
+            _updating.Clear();
+            foreach (var r in RootList) Collect(r, _starting, _updating);
             _componentsAt = ChangeCount;
         }
         // Until the counter moves, every kept component's object is still shown.
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _starting.Count; i++)
         {
-            var c = _components[i];
+            var c = _starting[i];
             if (c.Started || !Runs(c)) continue;
             c.Started = true;
             c.Start();
         }
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _updating.Count; i++)
         {
-            var c = _components[i];
+            var c = _updating[i];
             if (Runs(c)) c.Update();
         }
 
@@ -225,16 +226,26 @@ public sealed class Runtime
         if (ThrowOnQueueFailures && MainThread.TakeNewFailures() is { Count: > 0 } failed) throw new QueueFailureException(failed);
     }
 
-    private readonly List<Component> _components = new();
+    // The shown components not yet started, and those with an Update of their own, in tree order.
+    private readonly List<Component> _starting = new(), _updating = new();
     private long _componentsAt = -1;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> OwnUpdate = new();
+
+    private static bool HasOwnUpdate(Component c) => OwnUpdate.GetOrAdd(c.GetType(),
+        t => t.GetMethod(nameof(Component.Update), System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, Type.EmptyTypes)?.DeclaringType != typeof(Component));
 
     private bool Runs(Component c) => _componentsAt == ChangeCount ? c.Enabled && !c.IsDestroyed : c.IsActiveAndEnabled;
 
-    private static void Collect(GameObject o, List<Component> into)
+    private static void Collect(GameObject o, List<Component> starting, List<Component> updating)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        foreach (var c in o.ComponentList) if (c.Awoken && !c.IsDestroyed) into.Add(c);
-        foreach (var ch in o.ChildList) Collect(ch, into);
+        foreach (var c in o.ComponentList)
+        {
+            if (!c.Awoken || c.IsDestroyed) continue;
+            if (!c.Started) starting.Add(c);
+            if (HasOwnUpdate(c)) updating.Add(c);
+        }
+        foreach (var ch in o.ChildList) Collect(ch, starting, updating);
     }
 
     private void StepRoutines()

@@ -209,3 +209,26 @@ public class PreferenceStoreTests
     [Fact]
     public void An_explicit_folder_wins() => Assert.Equal("/given", PreferenceStore.DefaultFolder("/given"));
 }
+
+public class PreferenceStoreKeyTypeTests
+{
+    [Fact]
+    public void A_key_takes_the_type_last_set_whether_it_came_from_the_file_in_two_sections_or_from_another_setter()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(PreferenceStore.FileName);
+        File.WriteAllText(path, """{"version":1,"ints":{"a":1,"b":2},"floats":{"a":1.5},"strings":{}}""");
+        var store = new PreferenceStore(path);
+        store.SetInt("a", 1); // the same value, yet the float of the same name goes
+        store.SetInt("b", 3);
+        store.SetString("b", "x");
+        store.SetFloat("c", 2f);
+        store.SetFloat("c", 2f);
+        store.SetInt("c", 4);
+        store.Save();
+        var again = new PreferenceStore(path);
+        Assert.Equal((1, 0f), (again.GetInt("a"), again.GetFloat("a")));
+        Assert.Equal((0, "x"), (again.GetInt("b"), again.GetString("b")));
+        Assert.Equal((4, 0f), (again.GetInt("c"), again.GetFloat("c")));
+    }
+}

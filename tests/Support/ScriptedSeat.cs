@@ -13,7 +13,7 @@ public enum DealEnd { Team1Made, Team1Lost, Team2Made, Team2Lost, SingleWon, Sin
 /// the single-hand offer, the result windows' Next) and plays a legal card whenever it is the human's turn. It
 /// also watches every card that reaches the table and checks the deal's card points when a deal ends.
 /// </summary>
-public sealed class ScriptedSeat
+public sealed partial class ScriptedSeat
 {
     private readonly Runtime _app;
     private readonly Random _rng;
@@ -63,6 +63,7 @@ public sealed class ScriptedSeat
         _c6 = Get("c6").Require<Point_t2_control>();
         _cards = parent.Children.Where(OfflineCards.IsCard).ToList();
         _slots = _cards.Select(c => c.Require<SpriteRenderer>()).ToArray();
+        _faces = _app.AllObjects().SelectMany(o => o.Components.OfType<EmotionBase>()).ToArray();
         _objects.Clear();
         foreach (var o in _app.AllObjects()) _objects.TryAdd(o.Name, o);
         Snapshot();
@@ -89,12 +90,14 @@ public sealed class ScriptedSeat
             _app.Input.QueueTap(at.X, at.Y);
         }
         else b.Click();
+        _actions++;
         return true;
     }
 
     /// <summary>A tap on a card or the trump card; through the pointer it lands on the card's left edge, which a fanned hand leaves uncovered.</summary>
     private void TapSprite(GameObject o, ITapHandler handler)
     {
+        _actions++;
         if (!ThroughPointer || _app.MainCamera is not { } cam || o.GetComponent<SpriteRenderer>() is not { } sprite)
         {
             handler.OnTap();
@@ -105,15 +108,26 @@ public sealed class ScriptedSeat
         _app.Input.QueueTap(at.X, at.Y);
     }
 
-    private bool Chance(double p) => _rng.NextDouble() < p;
+    private bool Chance(double p)
+    {
+        _actions++;
+        return _rng.NextDouble() < p;
+    }
 
     /// <summary>Runs frames of <paramref name="dt"/> until the game is over or the limit; false when it did not end.</summary>
     public bool PlayGame(int maxFrames, float dt)
     {
-        for (int frame = 0; frame < maxFrames; frame++)
+        for (int frame = 0; frame < maxFrames;)
         {
             if (Winner != 0) return true;
-            Step(dt);
+            int n = SkipQuietFrames ? QuietStep(dt, maxFrames - frame) : 0;
+            if (n == 0)
+            {
+                Step(dt);
+                n = 1;
+            }
+            frame += n;
+            Frames += n;
         }
         return Winner != 0;
     }

@@ -30,4 +30,27 @@ public class WholeGameTests
         Assert.True(seat.Team1.game_over || seat.Team2.game_over);
         Assert.Equal(1, prefs.GetInt(seat.Team1.game_over ? Point_card_control.GameOverKey : Point_t2_control.GameOverKey));
     }
+
+    [Theory]
+    [InlineData(21, false, false)]
+    [InlineData(22, true, true)]
+    public void Stepping_over_quiet_frames_plays_the_same_game_in_fewer_frames(int seed, bool portrait, bool pointer)
+    {
+        (string Tally, long Frames, long EngineFrames) Play(bool skip)
+        {
+            var host = TableHost.Open(PreferenceStore.InMemory(), portrait, seed);
+            if (skip) host.App.Time.MaxDeltaTime = 60;
+            var seat = new ScriptedSeat(host.App, seed) { ThroughPointer = pointer, SkipQuietFrames = skip };
+            long before = host.App.Time.FrameCount;
+            Assert.True(seat.PlayGame(200_000, 0.05f), "the game did not end");
+            Assert.Empty(seat.Faults);
+            var tally = string.Join(",", seat.Deals.Values.Concat(seat.Events.Values)) + $";{seat.CardsPlayed};{seat.Winner};{seat.Team1.point};{seat.Team2.point}";
+            return (tally, seat.Frames, host.App.Time.FrameCount - before);
+        }
+        var every = Play(false);
+        var skipping = Play(true);
+        Assert.Equal(every.Tally, skipping.Tally);
+        Assert.Equal(every.Frames, skipping.Frames);
+        Assert.True(skipping.EngineFrames * 2 < every.EngineFrames, $"{skipping.EngineFrames} engine frames of {every.EngineFrames}");
+    }
 }
