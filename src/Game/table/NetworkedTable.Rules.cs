@@ -159,6 +159,16 @@ public abstract partial class NetworkedTable
     /// <summary>The same under reverse trump, used for four-card tricks once the trump is shown.</summary>
     public void HighCardCheckReverse() => TrickWinner(reverse: true);
 
+    /// <summary>
+    /// The winner of a complete trick: the reverse order only for a four-card trick of a reverse-trump deal once the
+    /// trump is shown; before that such a deal is played in the normal order.
+    /// </summary>
+    public void TrickWinnerCheck()
+    {
+        if (reverseTrumpFlag && ShowTrump && !SingleHand) HighCardCheckReverse();
+        else HighCardCheck();
+    }
+
     private void TrickWinner(bool reverse)
     {
         char led = Seats.IsSeat(FirstPlayer) ? Cards.Suit(CardOf(FirstPlayer)) : '0';

@@ -39,4 +39,25 @@ public class MatchRoadTests
         var menu = host.Get("Main Camera").AddComponent<MainMenuGui>();
         Assert.Equal((1, 15, 241), (menu.CalculateLevel(-3), menu.CalculateLevel(1000), menu.CalculateLevel(101000)));
     }
+
+    [Fact]
+    public void The_relays_bring_a_message_back_to_every_table_on_its_next_frame()
+    {
+        var relay = new BluetoothRelay();
+        var phones = Enumerable.Range(0, 3).Select(_ => NetworkTableHost.Bluetooth()).ToArray();
+        foreach (var (host, gc) in phones) relay.Join(host, gc);
+        phones[1].Table.SendToServer([7, 2]);
+        Assert.All(phones, p => Assert.Equal(1, p.Host.App.MainThread.Pending));
+        relay.Step();
+        Assert.All(phones, p => Assert.Equal(0, p.Host.App.MainThread.Pending));
+
+        var online = new OnlineRelay();
+        var clients = Enumerable.Range(0, 2).Select(_ => NetworkTableHost.Online()).ToArray();
+        for (int i = 0; i < clients.Length; i++) online.Join(clients[i].Host, clients[i].Table, $"u{i}");
+        clients[0].Table.onlineNetworkManager!.SendToClient(15, [1]);
+        Assert.Equal(2, clients[0].Table.onlineNetworkManager!.connectedPlayers.Count);
+        Assert.All(clients, c => Assert.Equal(1, c.Host.App.MainThread.Pending));
+        online.Step();
+        Assert.All(clients, c => Assert.Equal(0, c.Host.App.MainThread.Pending));
+    }
 }

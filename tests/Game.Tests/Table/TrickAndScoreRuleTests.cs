@@ -38,6 +38,20 @@ public class TrickAndScoreRuleTests
         Assert.Equal((8, 6, 5, 0), (gc.ValueAssaign("hj"), gc.ValueAssaign("s1a"), gc.ValueAssaign("s10"), gc.ValueAssaign("s1")));
     }
 
+    [Theory]
+    [InlineData(true, true, false, 2)]
+    [InlineData(true, false, false, 1)]   // reverse trump chosen, the trump still hidden: the normal order
+    [InlineData(false, true, false, 1)]
+    [InlineData(true, true, true, 1)]     // a single hand's three-card tricks keep the normal order
+    public void The_reverse_order_needs_reverse_trump_with_the_trump_shown(bool reverse, bool shown, bool single, int winner)
+    {
+        var gc = Trick(1, "cj c7 c9 ck", shown: shown);
+        (gc.reverseTrumpFlag, gc.SingleHand) = (reverse, single);
+        if (single) gc.Player3Card = NetworkedTable.NoCard;
+        gc.TrickWinnerCheck();
+        Assert.Equal(winner, gc.FirstPlayer);
+    }
+
     [Fact]
     public void A_single_hand_gives_the_trump_no_value_in_the_normal_order()
     {
