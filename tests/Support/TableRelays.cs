@@ -5,40 +5,6 @@ using TwentyNine.Table;
 
 namespace TwentyNine.Tests;
 
-/// <summary>
-/// The Bluetooth host's relay in process: every phone's table message reaches every phone, the sender included, in
-/// the order sent, each on its own next frame.
-/// </summary>
-public sealed class BluetoothRelay
-{
-    private readonly List<(HeadlessHost Host, GameControl Table)> _phones = new();
-    public List<byte[]> Sent { get; } = new();
-
-    public GameControl Join(HeadlessHost host, GameControl table)
-    {
-        _phones.Add((host, table));
-        table.transport = Relay;
-        return table;
-    }
-
-    private void Relay(byte[] data)
-    {
-        Sent.Add(data);
-        foreach (var (host, table) in _phones)
-        {
-            var copy = (byte[])data.Clone();
-            host.App.MainThread.Post(table, () => table.ReceivedFromServer(copy));
-        }
-    }
-
-    /// <summary>Runs a frame on every phone, in the order they joined.</summary>
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-            foreach (var (host, _) in _phones) host.Step();
-    }
-}
-
 /// <summary>The game server's match relay in process: match state from any client reaches every client of the match.</summary>
 public sealed class OnlineRelay(string matchId = "match-1")
 {

@@ -8,6 +8,6 @@ public sealed class MyNetworkManager : Component
 {
     public GameControl? gameControl;
 
-    /// <summary>A table message relayed by the host reaches this phone.</summary>
-    public void OnClientCreateMessageHandler(byte[] kData) => gameControl?.ReceivedFromServer(kData);
+    /// <summary>A table message relayed by the host reaches this phone, with the seat of the phone that sent it.</summary>
+    public void OnClientCreateMessageHandler(byte[] kData, int senderSeat) => gameControl?.ReceivedFromServer(kData, senderSeat);
 }

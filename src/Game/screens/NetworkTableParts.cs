@@ -34,6 +34,9 @@ public static class NetworkTableParts
             (ScoreArt.Six('c'), ScoreArt.Six('d'), ScoreArt.Six('h'), ScoreArt.Six('s'), CardArt.Back());
         (gc.Deal, gc.Play, gc.Grab, gc.MarriageC) = (TableSounds.Deal(), TrickArt.CardClick(), TableSounds.Gather(), ScoreArt.Marriage());
         (gc.Wrong, gc.Win, gc.Lose) = (TrickArt.WrongMove(), ScoreArt.Win(), ScoreArt.Lose());
+        var trumpCard = app.Find(NetworkedTable.TrumpCardName)!.AddComponent<TrumpCard>();
+        trumpCard.gameControl = gc;
+        trumpCard.pictures = [TrickArt.SuitFace(1, 1), TrickArt.SuitFace(1, 2), TrickArt.SuitFace(1, 3), TrickArt.SuitFace(1, 4), TrickArt.Joker()];
         return gc;
     }
 

@@ -14,6 +14,16 @@ public sealed partial class GameControl : NetworkedTable
         MarriageWindow, GameOver, Single, Single2, SetTrump, OffMessage,
     }
 
+    // The message kinds, byte 0 of every table message.
+    public const int StartGameCode = 1, SetNameCode = 2, SetTrumpCode = 3, SetDoubleCode = 4, SetReDoubleCode = 5,
+        SetFullSetCode = 6, OkClickCode = 7, SeventhSetCode = 8, AMOkClickCode = 9, NewDealCode = 10, NextDealCode = 11,
+        SetBidCode = 12, AOkClickCode = 13, MOkClickCode = 14, FOkClickCode = 15, QOkClickCode = 16, SingleCode = 17,
+        NoSingleCode = 18, SingleOkCode = 19, PlayCardCode = 20, GrabCardCode = 21, FlipTrumpCode = 22,
+        OffMessageCode = 23, ForceOptionCode = 24;
+
+    /// <summary>The host's own client is always connection 0, seated at seat 1.</summary>
+    public const int HostSeat = 1;
+
     public PlayState gameState = PlayState.Init;
 
     public bool isServer, WindowOn, cardPlayed, newdeal_flag, forceToHighOption;
@@ -27,11 +37,6 @@ public sealed partial class GameControl : NetworkedTable
     /// <summary>Sends one table message to the host, which relays it to every phone, this one included.</summary>
     public void SendToServer(byte[] data) => transport?.Invoke(data);
 
-    /// <summary>Applies one table message relayed by the host.</summary>
-    public void ReceivedFromServer(byte[] data)
-    {
-    }
-
     protected override void ResetDealExtras()
     {
         tempTrump = 0;
@@ -44,4 +49,9 @@ public sealed partial class GameControl : NetworkedTable
     }
 
     protected override void EnterRuleState(RuleState state) => gameState = StateNamed<PlayState>(state);
+
+    /// <summary>Whether the state is a window that every seat must confirm.</summary>
+    public static bool IsWindowState(PlayState state) => state is PlayState.InfoWindow or PlayState.GameOnTemp
+        or PlayState.Abandoned or PlayState.OneBoardFinish or PlayState.MarriageWindow or PlayState.GameOver
+        or PlayState.Single or PlayState.Single2;
 }

@@ -47,9 +47,11 @@ public class MatchRoadTests
         var phones = Enumerable.Range(0, 3).Select(_ => NetworkTableHost.Bluetooth()).ToArray();
         foreach (var (host, gc) in phones) relay.Join(host, gc);
         phones[1].Table.SendToServer([7, 2]);
-        Assert.All(phones, p => Assert.Equal(1, p.Host.App.MainThread.Pending));
+        Assert.Equal(1, relay.Waiting);
+        Assert.All(phones, p => Assert.Equal(0, p.Table.Player2State));
         relay.Step();
-        Assert.All(phones, p => Assert.Equal(0, p.Host.App.MainThread.Pending));
+        Assert.Equal(0, relay.Waiting);
+        Assert.All(phones, p => Assert.Equal((0, 1), (p.Host.App.MainThread.Pending, p.Table.Player2State)));
 
         var online = new OnlineRelay();
         var clients = Enumerable.Range(0, 2).Select(_ => NetworkTableHost.Online()).ToArray();

@@ -1,0 +1,39 @@
+using TwentyNine.Engine;
+using TwentyNine.Table;
+
+namespace TwentyNine.TableUi;
+
+/// <summary>The Bluetooth table's trump card on "Tram Card": turned face up when the trump is shown.</summary>
+public sealed class TrumpCard : Component
+{
+    public GameControl? gameControl;
+
+    /// <summary>The faces of trump codes 1 to 5: clubs, diamonds, hearts, spades and no trump.</summary>
+    public Picture?[] pictures = new Picture?[5];
+
+    /// <summary>
+    /// Shows the trump's face; a hidden seventh card becomes its suit, its face is shown and the card goes back to the
+    /// top bidder's hand. Any other trump value changes nothing.
+    /// </summary>
+    public void FlipTrump()
+    {
+        var gc = gameControl;
+        if (gc is null) return;
+        if (gc.Trump == '7')
+        {
+            if (gc.SeventhName.Length == 0) return;
+            gc.Trump = Cards.Suit(gc.SeventhName);
+            Show(gc.Trump);
+            gc.ReturnSeventhCard();
+            return;
+        }
+        Show(gc.Trump);
+    }
+
+    private void Show(char trump)
+    {
+        int code = trump == 'j' ? 5 : Cards.SuitNumber(trump);
+        if (code is < 1 or > 5 || GetComponent<SpriteRenderer>() is not { } sr) return;
+        sr.Picture = pictures[code - 1];
+    }
+}
