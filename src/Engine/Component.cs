@@ -24,6 +24,8 @@ public abstract class Component
     private bool _enabled = true;
     public bool IsDestroyed { get; internal set; }
     internal bool Awoken, Started;
+    // 1 when the type has an Update of its own, 2 when not, 0 not yet known.
+    internal byte OwnUpdate;
     internal List<Routine>? Routines;
 
     public Runtime App => GameObject.App;

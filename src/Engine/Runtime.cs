@@ -231,8 +231,13 @@ public sealed class Runtime
     private long _componentsAt = -1;
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> OwnUpdate = new();
 
-    private static bool HasOwnUpdate(Component c) => OwnUpdate.GetOrAdd(c.GetType(),
-        t => t.GetMethod(nameof(Component.Update), System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+    private static bool HasOwnUpdate(Component c)
+    {
+        if (c.OwnUpdate == 0)
+            c.OwnUpdate = (byte)(OwnUpdate.GetOrAdd(c.GetType(), t => t.GetMethod(nameof(Component.Update),
+                System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, Type.EmptyTypes)?.DeclaringType != typeof(Component)) ? 1 : 2);
+        return c.OwnUpdate == 1;
+    }
 
     private bool Runs(Component c) => _componentsAt == ChangeCount ? c.Enabled && !c.IsDestroyed : c.IsActiveAndEnabled;
 

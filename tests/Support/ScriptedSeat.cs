@@ -65,6 +65,7 @@ public sealed partial class ScriptedSeat
         _slots = _cards.Select(c => c.Require<SpriteRenderer>()).ToArray();
         _faces = _app.AllObjects().SelectMany(o => o.Components.OfType<EmotionBase>()).ToArray();
         _objects.Clear();
+        _watched.Clear();
         foreach (var o in _app.AllObjects()) _objects.TryAdd(o.Name, o);
         Snapshot();
     }
@@ -76,14 +77,39 @@ public sealed partial class ScriptedSeat
 
     private GameObject Get(string name) => _app.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");
 
-    public bool Shown(string name) => _objects.TryGetValue(name, out var o) && o.ActiveInHierarchy;
+    public bool Shown(string name) => Watch(name).Shown;
+
+    /// <summary>An object by name, whether it is shown and its button, looked at again only when the tree changed.</summary>
+    private sealed class Watched
+    {
+        public GameObject? Object;
+        public Button? Button;
+        public bool Shown;
+        public long At = -1;
+    }
+
+    private readonly Dictionary<string, Watched> _watched = new();
+
+    private Watched Watch(string name)
+    {
+        if (!_watched.TryGetValue(name, out var w)) _watched[name] = w = new Watched { Object = _objects.GetValueOrDefault(name) };
+        if (w.At != _app.ChangeCount)
+        {
+            w.Shown = w.Object is { ActiveInHierarchy: true };
+            w.Button = w.Object?.GetComponent<Button>();
+            w.At = _app.ChangeCount;
+        }
+        return w;
+    }
 
     /// <summary>Taps through the pointer and the hit test, as a player's finger would, rather than calling the handlers.</summary>
     public bool ThroughPointer { get; set; }
 
     private bool Click(string name)
     {
-        if (!_objects.TryGetValue(name, out var o) || !o.ActiveInHierarchy || o.GetComponent<Button>() is not { Interactable: true } b) return false;
+        var w = Watch(name);
+        if (!w.Shown || w.Button is not { Interactable: true } b) return false;
+        var o = w.Object!;
         if (ThroughPointer)
         {
             var at = ScreenPoints.Of(_app, o);

@@ -24,8 +24,10 @@ public sealed class Control : Component, ITapHandler
 
     internal TableLinks links = new();
 
-    private SpriteRenderer? Renderer => GetComponent<SpriteRenderer>();
-    private int Slot => OfflineCards.Slot(GameObject);
+    // Read by every card every frame: the sprite is looked up once.
+    private SpriteRenderer? _renderer;
+    private SpriteRenderer? Renderer => _renderer is { IsDestroyed: false } r ? r : _renderer = GetComponent<SpriteRenderer>();
+    private int Slot => Renderer?.SortingOrder ?? -1;
 
     public override void Awake()
     {

@@ -38,7 +38,10 @@ public sealed class Save : Component, IOfflineSave
     /// <summary>Why the stored game was refused at creation, or null.</summary>
     public string? RefusedBecause { get; private set; }
 
-    public static string CardOrderKey(int i) => "card_order[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+    public static string CardOrderKey(int i) => i is >= 0 and < Cards ? CardOrderKeys[i] : MakeCardOrderKey(i);
+    private static string MakeCardOrderKey(int i) => "card_order[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+    // Written after every step: made once.
+    private static readonly string[] CardOrderKeys = Enumerable.Range(0, Cards).Select(MakeCardOrderKey).ToArray();
 
     /// <summary>Every key of the saved game in the order it is written: the marker, the card orders, then the table.</summary>
     public static IEnumerable<string> AllKeys => new[] { MarkerKey }
