@@ -11,9 +11,11 @@ public sealed record LoadResult(int Sockets, long Sent, long Received, long[] Bu
 /// <summary>One client process: its share of the four-seat matches, each seat on its own socket.</summary>
 public sealed class LoadWorker(int port, int matches, int first, double rate)
 {
+    public const int Warmup = 3;
     public const int BucketMicros = 10, BucketCount = 10_000; // up to 100 ms; the last bucket holds the rest
     private readonly long[] buckets = new long[BucketCount];
     private long sent, received;
+    private volatile bool recording;
 
     public async Task<int> RunAsync()
     {
@@ -55,8 +57,10 @@ public sealed class LoadWorker(int port, int matches, int first, double rate)
         using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(tickMs));
         var clock = Stopwatch.StartNew();
         long tick = 0;
-        while (clock.Elapsed.TotalSeconds < seconds && await timer.WaitForNextTickAsync())
+        // The first seconds warm the paths up and are not counted.
+        while (clock.Elapsed.TotalSeconds < Warmup + seconds && await timer.WaitForNextTickAsync())
         {
+            recording = clock.Elapsed.TotalSeconds >= Warmup;
             for (var i = (int)(tick % ticksPerSend); i < seats.Length; i += ticksPerSend)
             {
                 var seat = seats[i];
@@ -66,13 +70,14 @@ public sealed class LoadWorker(int port, int matches, int first, double rate)
                 try
                 {
                     _ = seat.Socket.SendMatchStateAsync(seat.MatchId, 7, payload);
-                    Interlocked.Increment(ref sent);
+                    if (recording) Interlocked.Increment(ref sent);
                 }
                 catch (GameServerTransportException) { }
             }
             tick++;
         }
         await Task.Delay(1000); // the last messages arrive
+        recording = false;
         var open = seats.Count(s => s.Socket.IsConnected);
         Console.WriteLine("RESULT " + JsonSerializer.Serialize(new LoadResult(open, sent, Interlocked.Read(ref received), buckets)));
         foreach (var chunk in seats.Chunk(256))
@@ -82,7 +87,7 @@ public sealed class LoadWorker(int port, int matches, int first, double rate)
 
     private void OnState(MatchDataWire m)
     {
-        if (m.Data.Length < 8) return;
+        if (m.Data.Length < 8 || !recording) return;
         var micros = Stopwatch.GetElapsedTime(BitConverter.ToInt64(m.Data, 0)).TotalMicroseconds;
         Interlocked.Increment(ref buckets[Math.Min(BucketCount - 1, (int)(micros / BucketMicros))]);
         Interlocked.Increment(ref received);

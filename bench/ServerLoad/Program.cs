@@ -4,7 +4,7 @@ using System.Text.Json;
 using TwentyNine.Bench;
 
 // Runs four-seat matches over real sockets on loopback and prints sockets, messages a second, relay latency and server memory.
-int matches = 100, seconds = 20, perWorker = 1000, port = 0, first = 0;
+int matches = 100, seconds = 20, perWorker = 250, port = 0, first = 0;
 double rate = 1;
 var worker = false;
 for (var i = 0; i < args.Length; i++)
@@ -34,7 +34,6 @@ try
             "--matches", Math.Min(perWorker, matches - start).ToString(CultureInfo.InvariantCulture), "--first", start.ToString(CultureInfo.InvariantCulture),
             "--rate", rate.ToString(CultureInfo.InvariantCulture)])
         { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
-        info.Environment["DOTNET_gcServer"] = "1";
         workers.Add(Process.Start(info)!);
     }
     var open = 0;
@@ -47,7 +46,7 @@ try
     foreach (var w in workers) await w.StandardInput.WriteLineAsync("GO " + seconds);
     double peakRss = 0;
     var run = Stopwatch.StartNew();
-    while (run.Elapsed.TotalSeconds < seconds)
+    while (run.Elapsed.TotalSeconds < LoadWorker.Warmup + seconds)
     {
         peakRss = Math.Max(peakRss, server.RssMb());
         await Task.Delay(500);

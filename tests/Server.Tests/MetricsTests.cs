@@ -11,7 +11,11 @@ public sealed class MetricsTests(ServerFixture server) : IClassFixture<ServerFix
         var seen = new System.Collections.Concurrent.ConcurrentDictionary<string, double>();
         using var listener = new MeterListener();
         listener.InstrumentPublished = (i, l) => { if (i.Meter.Name == ServerMetrics.MeterName) l.EnableMeasurementEvents(i); };
-        listener.SetMeasurementEventCallback<long>((i, v, _, _) => seen.AddOrUpdate(i.Name, v, (_, old) => old + v));
+        listener.SetMeasurementEventCallback<long>((i, v, _, _) =>
+        {
+            if (i.IsObservable) seen[i.Name] = v; // a total as it stands
+            else seen.AddOrUpdate(i.Name, v, (_, old) => old + v);
+        });
         listener.SetMeasurementEventCallback<double>((i, v, _, _) => seen.AddOrUpdate(i.Name, 1, (_, old) => old + 1));
         listener.Start();
 
@@ -26,6 +30,7 @@ public sealed class MetricsTests(ServerFixture server) : IClassFixture<ServerFix
         await a.Socket.SendMatchStateAsync(match.MatchId, 1, [1, 2, 3]);
         await ServerFixture.Until(() => b.States.Count == 1 && a.States.Count == 1);
 
+        listener.RecordObservableInstruments();
         Assert.True(seen.GetValueOrDefault("twentynine.sockets.open") >= 2);
         Assert.True(seen.GetValueOrDefault("twentynine.matches.active") >= 1);
         Assert.True(seen.GetValueOrDefault("twentynine.messages.relayed") >= 2);

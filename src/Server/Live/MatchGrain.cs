@@ -50,7 +50,7 @@ public sealed class MatchGrain : Grain, IMatchGrain
         if (!counted)
         {
             counted = true;
-            ServerMetrics.MatchesActive.Add(1);
+            ServerMetrics.MatchStarted();
         }
         // A match lives in memory only: it stays while anyone is in it.
         DelayDeactivation(TimeSpan.FromDays(7));
@@ -71,7 +71,7 @@ public sealed class MatchGrain : Grain, IMatchGrain
             // Everyone left: the match is over, and a join by id or token can no longer find it.
             invited.Clear();
             members.Clear();
-            if (counted) ServerMetrics.MatchesActive.Add(-1);
+            if (counted) ServerMetrics.MatchEnded();
             counted = false;
             DeactivateOnIdle();
         }

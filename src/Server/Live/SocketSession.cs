@@ -63,7 +63,7 @@ public sealed class SocketSession : ISocketObserver, IDisposable
     public async Task RunAsync()
     {
         reference = grains.CreateObjectReference<ISocketObserver>(this);
-        ServerMetrics.SocketsOpen.Add(1);
+        ServerMetrics.SocketOpened();
         var writer = Task.Run(WriteLoop);
         var reason = WebSocketCloseStatus.NormalClosure;
         try
@@ -78,7 +78,7 @@ public sealed class SocketSession : ISocketObserver, IDisposable
         {
             await LeaveEverything();
             grains.DeleteObjectReference<ISocketObserver>(reference);
-            ServerMetrics.SocketsOpen.Add(-1);
+            ServerMetrics.SocketClosed();
         }
         queue.Writer.TryComplete();
         await Task.WhenAny(writer, Task.Delay(2000));
