@@ -48,6 +48,29 @@ public sealed class Save : Component, IOfflineSave
         .Concat(Enumerable.Range(0, Cards).Select(CardOrderKey))
         .Concat(Table.Select(f => f.Key));
 
+    /// <summary>Why the game stored in the store would not be offered for resuming, or null; the card names in child order.</summary>
+    public static string? Refusal(PreferenceStore prefs, IReadOnlyList<string> cardNames)
+    {
+        var order = new int[Cards];
+        Dictionary<string, int> ints = new();
+        Dictionary<string, float> floats = new();
+        Dictionary<string, string> texts = new();
+        Read(prefs, order, ints, floats, texts);
+        return Missing(prefs) ?? Check(order, ints, floats, texts, cardNames);
+    }
+
+    private static void Read(PreferenceStore prefs, int[] order, Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> texts)
+    {
+        for (int i = 0; i < Cards; i++) order[i] = prefs.GetInt(CardOrderKey(i));
+        foreach (var f in Table)
+            switch (f.Kind)
+            {
+                case Kind.Float: floats[f.Key] = prefs.GetFloat(f.Key); break;
+                case Kind.Text: texts[f.Key] = prefs.GetString(f.Key); break;
+                default: ints[f.Key] = prefs.GetInt(f.Key); break;
+            }
+    }
+
     public override void Awake()
     {
         orientation_value = Screen_Resolation.OrientationFlag(Prefs);
@@ -65,16 +88,9 @@ public sealed class Save : Component, IOfflineSave
             save_game = 0;
             return;
         }
-        for (int i = 0; i < Cards; i++) card_order[i] = Prefs.GetInt(CardOrderKey(i));
-        foreach (var f in Table)
-            switch (f.Kind)
-            {
-                case Kind.Float: _floats[f.Key] = Prefs.GetFloat(f.Key); break;
-                case Kind.Text: _texts[f.Key] = Prefs.GetString(f.Key); break;
-                default: _ints[f.Key] = Prefs.GetInt(f.Key); break;
-            }
-        // What was stored is outside input: a game that does not hold together is treated as no game.
-        RefusedBecause = Missing() ?? Check();
+        Read(Prefs, card_order, _ints, _floats, _texts);
+        // What was stored is outside input: a game the table cannot go on from is treated as no game.
+        RefusedBecause = Missing(Prefs) ?? Check(card_order, _ints, _floats, _texts, _cards.Select(c => c.GameObject.Name).ToList());
         if (RefusedBecause is not null)
         {
             App.Log($"The saved game was not offered for resuming: {RefusedBecause}.");
@@ -221,16 +237,17 @@ public sealed class Save : Component, IOfflineSave
     /// The first key that is not stored with its type, or null. Every save writes all the keys in one go, so a
     /// game with a key missing was not written by a save: it is a damaged file, not a game to resume.
     /// </summary>
-    private string? Missing()
+    private static string? Missing(PreferenceStore prefs)
     {
+        bool IsInt(string key) => prefs.GetInt(key, int.MinValue) != int.MinValue || prefs.GetInt(key, 0) == int.MinValue;
         for (int i = 0; i < Cards; i++)
             if (!IsInt(CardOrderKey(i))) return CardOrderKey(i) + " missing";
         foreach (var f in Table)
         {
             bool stored = f.Kind switch
             {
-                Kind.Float => !float.IsNaN(Prefs.GetFloat(f.Key, float.NaN)),
-                Kind.Text => Prefs.GetString(f.Key, "\0?") != "\0?",
+                Kind.Float => !float.IsNaN(prefs.GetFloat(f.Key, float.NaN)),
+                Kind.Text => prefs.GetString(f.Key, "\0?") != "\0?",
                 _ => IsInt(f.Key),
             };
             if (!stored) return f.Key + " missing";
@@ -238,12 +255,11 @@ public sealed class Save : Component, IOfflineSave
         return null;
     }
 
-    private bool IsInt(string key) => Prefs.GetInt(key, int.MinValue) != int.MinValue || Prefs.GetInt(key, 0) == int.MinValue;
-
-    /// <summary>Null when the values read hold together as a table; otherwise what is wrong.</summary>
-    private string? Check()
+    /// <summary>Null when the values read hold together as a table it can go on from; otherwise what is wrong.</summary>
+    private static string? Check(int[] card_order, Dictionary<string, int> ints, Dictionary<string, float> floats,
+        Dictionary<string, string> texts, IReadOnlyList<string> cardNames)
     {
-        if (_cards.Count != Cards) return "the table has no 32 cards";
+        if (cardNames.Count != Cards) return "the table has no 32 cards";
         var seen = new HashSet<int>();
         foreach (var g in card_order)
         {
@@ -252,19 +268,22 @@ public sealed class Save : Component, IOfflineSave
         }
         foreach (var (key, lo, hi) in Ranges)
         {
-            int v = _ints[key];
+            int v = ints[key];
             if (v < lo || v > hi) return $"{key} {v}";
         }
-        foreach (var (key, v) in _floats)
+        // A flag is stored as 0 or 1; anything else was not written by a save.
+        foreach (var f in Table)
+            if (f.Kind == Kind.Flag && ints[f.Key] is not (0 or 1)) return $"{f.Key} {ints[f.Key]}";
+        foreach (var (key, v) in floats)
             if (!float.IsFinite(v) || Math.Abs(v) > 100) return $"{key} {v}";
-        if (!TrumpLetters.Contains(_texts["p_tram"])) return "p_tram";
-        var names = _cards.Select(c => c.GameObject.Name).ToHashSet();
+        if (!TrumpLetters.Contains(texts["p_tram"])) return "p_tram";
+        var names = cardNames.ToHashSet();
         foreach (var key in CardNameKeys)
         {
-            var v = _texts[key];
+            var v = texts[key];
             if (v is not ("" or "0") && !names.Contains(v)) return $"{key} {v}";
         }
-        return null;
+        return SavedGameCheck.Problem(ints, texts, card_order, cardNames);
     }
 
     private static readonly string[] CardNameKeys =

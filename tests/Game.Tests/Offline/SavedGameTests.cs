@@ -164,7 +164,9 @@ public class SavedGameTests
         var written = first.StoredGame();
 
         var t = first.Reopen();
-        Assert.Null(t.Save.RefusedBecause);
+        // Values picked one by one make no table that can go on, so the check refuses them; they are restored all the same.
+        Assert.NotNull(t.Save.RefusedBecause);
+        t.Save.save_game = 1;
         t.Save.save_game_start = 1;
         t.Save.LoadSavedGame();
         t.Save.on_quit_click();
@@ -349,7 +351,49 @@ public class SavedGameTests
         { "an unknown trump letter", p => p.SetString("p_tram", "x") },
         { "no such card on the table", p => p.SetString("p_player_2_card", "zz") },
         { "a card order stored as text", p => p.SetString("card_order[3]", "3") },
+        // Values in range that leave a table that cannot go on.
+        { "a flag of 2 (the trick is never gathered)", p => p.SetInt("cs_game_on", 2) },
+        { "a played card moved back into a free hand slot", p => p.SetInt(LastPlayed(p), FreeHandSlot(p)) },
+        { "Skip pressed in a deal still being played", p => p.SetInt("cs_skipbutton", 2) },
+        { "a window the game waits on that is not there", p => p.SetInt("cs__window_on", 1) },
+        { "a computer seat asking for the trump at the human's turn", p => p.SetInt("p_pause_player_2", 1) },
+        { "card points that are not those of the tricks taken", p => p.SetInt("p_team_1_point", p.GetInt("p_team_1_point") + 3) },
+        { "no seat to play", p => p.SetInt("p_current_player", 0) },
+        { "a result window in the middle of a deal", p => p.SetInt("pc_gui_on", 1) },
+        { "the deal not being played", p => p.SetInt("cs_game_on", 0) },
     };
+
+    private static string LastPlayed(PreferenceStore p) =>
+        Enumerable.Range(0, 32).Select(Save.CardOrderKey).Where(k => p.GetInt(k) is >= 36 and <= 67).MaxBy(k => p.GetInt(k))!;
+
+    private static int FreeHandSlot(PreferenceStore p) =>
+        Enumerable.Range(0, 32).Except(Enumerable.Range(0, 32).Select(i => p.GetInt(Save.CardOrderKey(i)))).First();
+
+    public static TheoryData<string, Action<PreferenceStore>> BiddingDamage() => new()
+    {
+        { "a seat waiting as passed that has not passed", p => p.SetInt("cs_player_3_wait", 2) },
+        { "a pass with no pass counted", p => p.SetInt("cs_player_2_pass", 1 - p.GetInt("cs_player_2_pass")) },
+        { "no seat to call", p => { for (int s = 1; s <= 4; s++) p.SetInt($"cs_call_player_{s}", 0); } },
+        { "the bidding stopped with nothing to wait for", p => p.SetInt("cs_call_on", 0) },
+        { "card points before the deal", p => p.SetInt("p_team_2_point", 4) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BiddingDamage))]
+    public void A_bidding_that_cannot_go_on_is_no_save(string _, Action<PreferenceStore> damage)
+    {
+        using var folder = new TempFolder();
+        var first = new SavedTable(folder.File("preferences.json"));
+        Assert.True(first.PlayUntil(() => first.Cs.call_on && first.Cs.call_player_1));
+        first.SaveNow();
+        Assert.Null(Save.Refusal(first.Prefs, first.Cards.Select(c => c.Name).ToList())); // the save as written is fine
+        damage(first.Prefs);
+        first.Prefs.Save();
+
+        var t = first.Reopen();
+        Assert.NotNull(t.Save.RefusedBecause);
+        Assert.False(t.Host.IsShown("saveGameWindow"));
+    }
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -359,6 +403,7 @@ public class SavedGameTests
         var first = new SavedTable(folder.File("preferences.json"));
         Assert.True(first.PlayUntil(() => first.HumansTurnMidTrick()));
         first.SaveNow();
+        Assert.Null(Save.Refusal(first.Prefs, first.Cards.Select(c => c.Name).ToList()));
         damage(first.Prefs);
         first.Prefs.Save();
 
