@@ -9,6 +9,7 @@ using TwentyNine.Screens;
 // Plays whole offline games headless: seat 1 scripted, seats 2 to 4 the computer players, the clock stepped
 // in fixed frames. Prints what it played and how fast, and every game that failed or did not end.
 if (args.Length > 0 && args[0] == "shot") return WindowShot.Run(args[1..]);
+if (args.Contains("--monkey")) return Monkey.Run(args);
 
 int games = 100, seed = 1, maxFrames = 400_000;
 float dt = 0.05f;

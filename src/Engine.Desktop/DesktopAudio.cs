@@ -13,17 +13,19 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
 
     private DesktopAudio() { }
 
-    /// <summary>A working sound device, or null (with the reason) when there is none: the game then runs silent.</summary>
+    /// <summary>A working sound device, or null when there is none (with the reason, when one is known): the game then runs silent.</summary>
     public static DesktopAudio? TryCreate(out string? problem)
     {
         problem = null;
+        AlsaQuiet.Install();
         try
         {
             // Making one effect starts the device; this is where a missing one shows.
             using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
             return new DesktopAudio();
         }
-        catch (NoAudioHardwareException e) { problem = e.Message; }
+        // OpenAL's own message only points at the lines the sound library printed, which are kept quiet.
+        catch (NoAudioHardwareException) { problem = null; }
         catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or InvalidOperationException or EntryPointNotFoundException)
         {
             problem = e.Message;

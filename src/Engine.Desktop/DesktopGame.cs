@@ -118,7 +118,7 @@ public sealed class DesktopGame : Game
         _app.Display.LinkHandler = LinkOpener.Open;
 
         _audio = DesktopAudio.TryCreate(out var audioProblem);
-        if (_audio is null) Console.Error.WriteLine($"No sound device ({audioProblem}); playing silent.");
+        if (_audio is null) Console.Error.WriteLine(audioProblem is null ? "No sound device; playing silent." : $"No sound device ({audioProblem}); playing silent.");
         _app.Audio.Backend = _audio;
 
         UsesEventWatch = SdlEventWatch.Install(_app.Input);

@@ -59,16 +59,20 @@ public static partial class DesktopHost
                 Console.Error.WriteLine($"No display: the display named by DISPLAY or WAYLAND_DISPLAY could not be reached (SDL chose '{driver}').");
                 return ExitNoDisplay;
             }
-            try
+            var folder = Path.GetDirectoryName(app.Prefs.FilePath) is { Length: > 0 } dir ? dir : PreferenceStore.DefaultFolder(options.DataDir);
+            return CrashReport.Guard(() =>
             {
-                game.Run();
-            }
-            catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException)
-            {
-                Console.Error.WriteLine($"Could not open a window: {e.Message}");
-                return ExitNoWindow;
-            }
-            return game.ExitCode;
+                try
+                {
+                    game.Run();
+                }
+                catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException)
+                {
+                    Console.Error.WriteLine($"Could not open a window: {e.Message}");
+                    return ExitNoWindow;
+                }
+                return game.ExitCode;
+            }, folder, Console.Error);
         }
     }
 }
