@@ -42,7 +42,7 @@ public sealed class GameObject
         _name = name;
         if (parent is null) app.AddRoot(this);
         else { Parent = parent; parent._children.Add(this); }
-        app.MarkChanged();
+        app.MarkStructure();
     }
 
     /// <summary>A new child object at the end of the child list.</summary>
@@ -79,7 +79,7 @@ public sealed class GameObject
         var list = Parent is null ? App.RootList : Parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        App.MarkChanged();
+        App.MarkStructure();
     }
 
     public void SetParent(GameObject? parent)
@@ -90,7 +90,7 @@ public sealed class GameObject
         if (Parent is null) App.RemoveRoot(this); else Parent._children.Remove(this);
         Parent = parent;
         if (parent is null) App.AddRoot(this); else parent._children.Add(this);
-        App.MarkChanged();
+        App.MarkStructure();
     }
 
     // ---- components
@@ -106,7 +106,7 @@ public sealed class GameObject
     {
         c.GameObject = this;
         _components.Add(c);
-        App.MarkChanged();
+        App.MarkStructure();
         App.ComponentAdded(c);
     }
 
@@ -244,7 +244,7 @@ public sealed class GameObject
         }
         IsDestroyed = true;
         if (Parent is null) App.RemoveRoot(this); else Parent._children.Remove(this);
-        App.MarkChanged();
+        App.MarkStructure();
     }
 
     /// <summary>

@@ -62,6 +62,9 @@ public sealed class Runtime
     internal void RemoveRoot(GameObject o) => RootList.Remove(o);
     internal int RootIndex(GameObject o) => RootList.IndexOf(o);
     internal void MarkChanged() => ChangeCount++;
+    /// <summary>Objects or components came, went or moved (not only shown or hidden).</summary>
+    internal void MarkStructure() { ChangeCount++; _structureCount++; }
+    private long _structureCount;
 
     internal void ComponentAdded(Component c)
     {
@@ -73,7 +76,7 @@ public sealed class Runtime
     {
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
-        MarkChanged();
+        MarkStructure();
         c.Awake();
     }
 
@@ -194,9 +197,21 @@ public sealed class Runtime
 
         if (_componentsAt != ChangeCount)
         {
+            if (_registeredAt != _structureCount)
+            {
+                _registered.Clear();
+                foreach (var r in RootList) Register(r, _registered);
+                _registeredAt = _structureCount;
+            }
+            // What is shown now, from the components that could run, in tree order.
             _starting.Clear();
             _updating.Clear();
-            foreach (var r in RootList) Collect(r, _starting, _updating);
+            foreach (var c in _registered)
+            {
+                if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+                if (!c.Started) _starting.Add(c);
+                if (c.OwnUpdate == 1) _updating.Add(c);
+            }
             _componentsAt = ChangeCount;
         }
         // Until the counter moves, every kept component's object is still shown.
@@ -241,16 +256,16 @@ public sealed class Runtime
 
     private bool Runs(Component c) => _componentsAt == ChangeCount ? c.Enabled && !c.IsDestroyed : c.IsActiveAndEnabled;
 
-    private static void Collect(GameObject o, List<Component> starting, List<Component> updating)
+    // Every awoken component that has an Update of its own or has not started, shown or not, in tree order.
+    private readonly List<Component> _registered = new();
+    private long _registeredAt = -1;
+
+    private static void Register(GameObject o, List<Component> into)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (o.IsDestroyed) return;
         foreach (var c in o.ComponentList)
-        {
-            if (!c.Awoken || c.IsDestroyed) continue;
-            if (!c.Started) starting.Add(c);
-            if (HasOwnUpdate(c)) updating.Add(c);
-        }
-        foreach (var ch in o.ChildList) Collect(ch, starting, updating);
+            if (c.Awoken && !c.IsDestroyed && (HasOwnUpdate(c) || !c.Started)) into.Add(c);
+        foreach (var ch in o.ChildList) Register(ch, into);
     }
 
     private void StepRoutines()

@@ -55,8 +55,8 @@ public sealed partial class ScriptedSeat
         int saves = _app.Prefs.SaveCount, actions = _actions, tally = Tally();
         ReadTimers(_before);
         Act();
-        Observe();
         bool acted = _actions != actions;
+        if (acted) Observe(); // without an answer no card moved since the last look
         _app.Frame(run > 1 && !acted ? step : dt);
         Observe();
         ReadTimers(_after);
