@@ -31,10 +31,10 @@ public static class OfflineCards
     public static bool InHand(int slot, int seat) => seat is >= 1 and <= 4 && SeatOfSlot(slot) == seat;
 
     /// <summary>Played and still on the table or gathered (the set-aside card does not count).</summary>
-    public static bool IsPlayed(int slot) => slot > 31 && slot != SetAsideSlot;
+    public static bool IsPlayed(int slot) => TableViews.IsOutSlot(slot);
 
     /// <summary>No longer in a hand: played, gathered or set aside.</summary>
-    public static bool IsOut(int slot) => slot >= 32;
+    public static bool IsOut(int slot) => TableViews.IsGoneSlot(slot);
 
     public static int TableSlot(int trick, int place) => FirstTableSlot + 4 * trick + place;
 

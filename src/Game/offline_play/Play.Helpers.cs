@@ -1,22 +1,14 @@
 using TwentyNine.Engine;
+using static TwentyNine.Rules.HandCards;
 
 namespace TwentyNine.OfflinePlay;
 
-/// <summary>Whether a higher card counts as gone once played, or also while it lies set aside.</summary>
-public enum Gone
-{
-    /// <summary>On the table or in a gathered trick; a set-aside card is still live.</summary>
-    Played,
-    /// <summary>Played, or set aside as the seventh card.</summary>
-    Out,
-}
-
 // What the computer players share: their hands and walks over them, the card and slot tests, the seats
 // around them, asking for the hidden trump, the ruff, the low discard, the ruff memory and the look-ahead.
-public partial class Play
+public partial class Play : ITableView
 {
     /// <summary>The look-ahead's stand-in card: it matches no suit and counts nothing.</summary>
-    public const string Dummy = "www";
+    public const string Dummy = HandCards.Dummy;
 
     // ---- the hand ----
 
@@ -38,73 +30,16 @@ public partial class Play
         return aal_card;
     }
 
-    /// <summary>The index of the last card a routine may look at: never past the array.</summary>
-    private static int HandEnd(string[] aal_card, int num) => Math.Min(num, aal_card.Length - 1);
-
-    /// <summary>The lowest index whose card passes the test, or -1.</summary>
-    public static int FirstIndex(string[] aal_card, int num, Func<string, bool> test)
-    {
-        int last = HandEnd(aal_card, num);
-        for (int i = 0; i <= last; i++)
-            if (test(aal_card[i])) return i;
-        return -1;
-    }
-
-    /// <summary>The highest index whose card passes the test, or -1.</summary>
-    public static int LastIndex(string[] aal_card, int num, Func<string, bool> test)
-    {
-        for (int i = HandEnd(aal_card, num); i >= 0; i--)
-            if (test(aal_card[i])) return i;
-        return -1;
-    }
-
-    /// <summary>The first card in hand order that passes the test, or null.</summary>
-    public static string? FirstCard(string[] aal_card, int num, Func<string, bool> test)
-    {
-        int i = FirstIndex(aal_card, num, test);
-        return i < 0 ? null : aal_card[i];
-    }
-
-    /// <summary>The last card in hand order that passes the test, or null.</summary>
-    public static string? LastCard(string[] aal_card, int num, Func<string, bool> test)
-    {
-        int i = LastIndex(aal_card, num, test);
-        return i < 0 ? null : aal_card[i];
-    }
-
-    /// <summary>The card just before index <paramref name="index"/> in hand order, or null at the start.</summary>
-    public static string? CardBefore(string[] aal_card, int index) =>
-        index >= 1 && index - 1 < aal_card.Length ? aal_card[index - 1] : null;
-
-    public static bool HandHolds(string[] aal_card, int num, Func<string, bool> test) => FirstIndex(aal_card, num, test) >= 0;
-
-    // ---- card tests ----
-
-    /// <summary>The suit letter, '\0' for no card.</summary>
-    public static char SuitOf(string? card) => string.IsNullOrEmpty(card) ? '\0' : card[0];
-
-    /// <summary>The rank character: 'j', '9', '1' (ace or ten), 'k', 'q', '8', '7'; '\0' for no card.</summary>
-    public static char RankOf(string? card) => card is { Length: >= 2 } ? card[1] : '\0';
-
-    public static bool IsJack(string? card) => RankOf(card) == 'j';
-    public static bool IsNine(string? card) => RankOf(card) == '9';
-    public static bool IsAce(string? card) => card is { Length: >= 3 } && card[1] == '1' && card[2] == 'a';
-    public static bool IsTen(string? card) => card is { Length: >= 3 } && card[1] == '1' && card[2] == '0';
-    /// <summary>A 10 or an A: only the second character is looked at.</summary>
-    public static bool IsTenOrAce(string? card) => RankOf(card) == '1';
-    /// <summary>A 7, 8, Q or K.</summary>
-    public static bool IsLowCard(string? card) => RankOf(card) is '7' or '8' or 'q' or 'k';
-
     /// <summary>A card of the trump suit, shown or not; with the joker nothing is a trump.</summary>
-    public bool IsTrump(string? card) => card is { Length: >= 2 } && card[0] == tram;
+    public bool IsTrump(string? card) => TableViews.IsTrump(this, card);
 
-    public bool HandHoldsTrump(string[] aal_card, int num) => HandHolds(aal_card, num, IsTrump);
+    public bool HandHoldsTrump(string[] aal_card, int num) => TableViews.HandHoldsTrump(this, aal_card, num);
 
-    public static bool HandHoldsSuit(string[] aal_card, int num, char suit) =>
-        HandHolds(aal_card, num, c => SuitOf(c) == suit);
+    public string TrumpCard(string rank) => TableViews.TrumpCard(this, rank);
 
-    /// <summary>The trump's card of a rank: "j", "9", "1a", "10", ...</summary>
-    public string TrumpCard(string rank) => tram + rank;
+    char ITableView.TrumpSuit => tram;
+
+    int ITableView.SlotOf(string card) => SlotOfCard(card);
 
     // ---- slot tests, on the card object that carries a name ----
 
@@ -120,28 +55,15 @@ public partial class Play
     public int SlotOfCard(string name) => CardObject(name) is { } card ? OfflineCards.Slot(card) : -1;
 
     /// <summary>On the table or in a gathered trick (slot above 31, not the set-aside 100).</summary>
-    public bool CardPlayed(string name) => OfflineCards.IsPlayed(SlotOfCard(name));
+    public bool CardPlayed(string name) => this.IsOut(name);
 
     /// <summary>No longer in a hand: played or set aside (slot 32 or more).</summary>
-    public bool CardOut(string name) => OfflineCards.IsOut(SlotOfCard(name));
+    public bool CardOut(string name) => this.IsGone(name);
 
     /// <summary>In some seat's hand (slot 0 to 31).</summary>
-    public bool CardInHand(string name) => SlotOfCard(name) is >= 0 and <= 31;
+    public bool CardInHand(string name) => this.InSomeHand(name);
 
-    public bool CardGone(string name, Gone gone) => gone == Gone.Played ? CardPlayed(name) : CardOut(name);
-
-    /// <summary>
-    /// A card all of whose higher cards of its suit (J, 9, A, 10, K, Q, 8, 7) have gone, so that it wins any
-    /// trick in its suit that is not ruffed.
-    /// </summary>
-    public bool MasterCard(string card, Gone gone)
-    {
-        int rank = OfflineCards.RankIndex(card);
-        if (rank < 0) return false;
-        for (int higher = 0; higher < rank; higher++)
-            if (!CardGone(card[0] + OfflineCards.RankOrder[higher], gone)) return false;
-        return true;
-    }
+    public bool MasterCard(string card, Gone gone) => TableViews.MasterCard(this, card, gone);
 
     // ---- other seats' hands ----
 
@@ -231,60 +153,18 @@ public partial class Play
     public bool BeatsLeader(string card, string leader, bool needMaster)
     {
         if (IsJack(card)) return true;
-        if (IsNine(card)) return !IsJack(leader) && (!needMaster || MasterCard(card, Gone.Played));
-        if (IsAce(card)) return !IsJack(leader) && !IsNine(leader) && (!needMaster || MasterCard(card, Gone.Out));
+        if (IsNine(card)) return !IsJack(leader) && (!needMaster || MasterCard(card, Gone.Out));
+        if (IsAce(card)) return !IsJack(leader) && !IsNine(leader) && (!needMaster || MasterCard(card, Gone.OrSetAside));
         if (IsTen(card))
-            return !IsJack(leader) && !IsNine(leader) && !IsTenOrAce(leader) && (!needMaster || MasterCard(card, Gone.Out));
+            return !IsJack(leader) && !IsNine(leader) && !IsTenOrAce(leader) && (!needMaster || MasterCard(card, Gone.OrSetAside));
         return false;
     }
 
-    // ---- ruffs and discards ----
+    // ---- ruffs ----
 
-    /// <summary>
-    /// The last trump; but the trump 9 when it stands just before that trump, the card before the 9 is no
-    /// trump and the trump J is still in a hand (so the J cannot fall on the 9). Null without a trump.
-    /// </summary>
-    public string? Ruff(string[] aal_card, int num)
-    {
-        int last = LastIndex(aal_card, num, IsTrump);
-        if (last < 0) return null;
-        string? before = CardBefore(aal_card, last);
-        if (before is not null && before == TrumpCard("9"))
-        {
-            string? beforeNine = CardBefore(aal_card, last - 1);
-            if ((beforeNine is null || !IsTrump(beforeNine)) && CardInHand(TrumpCard("j"))) return before;
-        }
-        return aal_card[last];
-    }
+    public string? Ruff(string[] aal_card, int num) => TableViews.Ruff(this, aal_card, num);
 
-    /// <summary>The second hand's discard: the first 7, 8, Q or K; else the first 10 or A; else the first 9; else the first card.</summary>
-    public static string? LowDiscard(string[] aal_card, int num) =>
-        FirstCard(aal_card, num, IsLowCard)
-        ?? FirstCard(aal_card, num, IsTenOrAce)
-        ?? FirstCard(aal_card, num, IsNine)
-        ?? FirstCard(aal_card, num, _ => true);
-
-    // Which trumps beat the seat before's trump: rank order, except that the J takes only a 10, A or 9.
-    private static readonly Dictionary<string, string[]> OverRuffTable = new()
-    {
-        ["7"] = ["8", "q", "k", "10", "1a", "9"],
-        ["8"] = ["q", "k", "10", "1a", "9"],
-        ["q"] = ["k", "10", "1a", "9"],
-        ["k"] = ["10", "1a", "9"],
-        ["10"] = ["1a", "9", "j"],
-        ["1a"] = ["9", "j"],
-        ["9"] = ["j"],
-        ["j"] = [],
-    };
-
-    /// <summary>Whether a trump of the rank <paramref name="mine"/> is taken over the trump <paramref name="theirs"/>.</summary>
-    public static bool OverRuffs(string mine, string theirs) =>
-        mine.Length >= 2 && theirs.Length >= 2
-        && OverRuffTable.TryGetValue(theirs[1..], out var over) && Array.IndexOf(over, mine[1..]) >= 0;
-
-    /// <summary>Walking from the end, the first trump that beats the trump <paramref name="beforeCard"/>; null if none.</summary>
-    public string? OverRuff(string[] aal_card, int num, string beforeCard) =>
-        LastCard(aal_card, num, c => IsTrump(c) && OverRuffs(c, beforeCard));
+    public string? OverRuff(string[] aal_card, int num, string beforeCard) => TableViews.OverRuff(this, aal_card, num, beforeCard);
 
     /// <summary>The J of the first J directly followed in hand order by the 9 of its suit (optionally not of the trump suit).</summary>
     public string? JackOfPair(string[] aal_card, int num, bool nonTrump)

@@ -1,3 +1,5 @@
+using static TwentyNine.Rules.HandCards;
+
 namespace TwentyNine.OfflinePlay;
 
 // The two computer opponents, seats 2 and 4. One set of rules serves both: seat 4 is seat 2 with the
@@ -44,18 +46,18 @@ public partial class Play
             return FirstCard(h, n, c => c == tj)
                 ?? (CardPlayed(tj) ? FirstCard(h, n, c => c == t9) : null)
                 ?? FirstCard(h, n, c => IsJack(c) && !RuffMemoryFlag(c[0]))
-                ?? FirstCard(h, n, c => IsNine(c) && MasterCard(c, Gone.Played))
-                ?? FirstCard(h, n, c => IsAce(c) && MasterCard(c, Gone.Out))
-                ?? FirstCard(h, n, c => IsTen(c) && MasterCard(c, Gone.Out))
+                ?? FirstCard(h, n, c => IsNine(c) && MasterCard(c, Gone.Out))
+                ?? FirstCard(h, n, c => IsAce(c) && MasterCard(c, Gone.OrSetAside))
+                ?? FirstCard(h, n, c => IsTen(c) && MasterCard(c, Gone.OrSetAside))
                 ?? lowCard(h, n, IsLowCard)
                 ?? FirstCard(h, n, IsTenOrAce)
                 ?? h[0];
         }
         // Nobody against can ruff: keep the trumps and cash the side suits.
         return FirstCard(h, n, c => !IsTrump(c) && IsJack(c))
-            ?? FirstCard(h, n, c => !IsTrump(c) && IsNine(c) && MasterCard(c, Gone.Out))
-            ?? FirstCard(h, n, c => !IsTrump(c) && IsAce(c) && MasterCard(c, Gone.Out))
-            ?? FirstCard(h, n, c => !IsTrump(c) && IsTen(c) && MasterCard(c, Gone.Out))
+            ?? FirstCard(h, n, c => !IsTrump(c) && IsNine(c) && MasterCard(c, Gone.OrSetAside))
+            ?? FirstCard(h, n, c => !IsTrump(c) && IsAce(c) && MasterCard(c, Gone.OrSetAside))
+            ?? FirstCard(h, n, c => !IsTrump(c) && IsTen(c) && MasterCard(c, Gone.OrSetAside))
             ?? lowCard(h, n, c => !IsTrump(c) && IsLowCard(c))
             ?? FirstCard(h, n, c => !IsTrump(c) && IsTenOrAce(c))
             ?? FirstCard(h, n, c => !IsTrump(c) && IsNine(c))

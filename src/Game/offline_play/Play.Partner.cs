@@ -1,3 +1,5 @@
+using static TwentyNine.Rules.HandCards;
+
 namespace TwentyNine.OfflinePlay;
 
 // Seat 3, the human's computer partner. It sees every hand and the hidden trump; on the lead it counts
@@ -74,13 +76,13 @@ public partial class Play
         string? Last(Func<string, bool> test) => LastCard(aal_card, num, test);
         return First(c => c == tj)
             ?? (CardPlayed(tj) ? First(c => c == t9) : null)
-            ?? First(c => IsTrump(c) && (IsAce(c) || IsTen(c)) && MasterCard(c, Gone.Out))
+            ?? First(c => IsTrump(c) && (IsAce(c) || IsTen(c)) && MasterCard(c, Gone.OrSetAside))
             ?? First(c => IsJack(c) && !RuffMemoryFlag(c[0]))
             ?? (t.Trumps[3] >= 2 || (t.Trumps[1] >= 2 && card_suffling.top_caller == 1)
                    ? Last(c => IsTrump(c) && IsLowCard(c)) : null)
             ?? First(c => IsNine(c) && CardPlayed(c[0] + "j") && t.NineSafe(c[0]))
-            ?? First(c => IsAce(c) && MasterCard(c, Gone.Out))
-            ?? First(c => IsTen(c) && MasterCard(c, Gone.Out))
+            ?? First(c => IsAce(c) && MasterCard(c, Gone.OrSetAside))
+            ?? First(c => IsTen(c) && MasterCard(c, Gone.OrSetAside))
             ?? Last(c => (IsTenOrAce(c) || IsLowCard(c)) && t.PartnerCanRuff(c[0]))
             ?? Last(c => !IsTrump(c) && IsLowCard(c))
             ?? Last(c => !IsTrump(c) && IsTenOrAce(c))
@@ -102,8 +104,8 @@ public partial class Play
         return (opponentTrump && !tram_control.show_tram ? First(c => c == tj) : null)
             ?? First(c => Side(c) && IsJack(c) && !RuffMemoryFlag(c[0]))
             ?? First(c => Side(c) && IsNine(c) && CardOut(c[0] + "j") && t.NineSafe(c[0]))
-            ?? First(c => Side(c) && IsAce(c) && MasterCard(c, Gone.Out))
-            ?? First(c => Side(c) && IsTen(c) && MasterCard(c, Gone.Out))
+            ?? First(c => Side(c) && IsAce(c) && MasterCard(c, Gone.OrSetAside))
+            ?? First(c => Side(c) && IsTen(c) && MasterCard(c, Gone.OrSetAside))
             ?? First(c => Side(c) && IsLowCard(c) && CardOut(c[0] + "j") && CardOut(c[0] + "9")
                           && CardOut(c[0] + "1a") && CardOut(c[0] + "10"))
             ?? Last(c => (IsTenOrAce(c) || IsLowCard(c)) && t.PartnerCanRuff(c[0]))

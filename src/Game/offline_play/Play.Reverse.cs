@@ -1,3 +1,5 @@
+using static TwentyNine.Rules.HandCards;
+
 namespace TwentyNine.OfflinePlay;
 
 // The card choice of every computer seat once a reverse trump is shown: the seat sees every hand and

@@ -58,8 +58,8 @@ public class PlayerHelperTests
     public void Master_card(string card, string layout, bool masterPlayed, bool masterOut)
     {
         var t = new SeatTable(2, 'h').Lay(layout);
-        Assert.Equal(masterPlayed, t.Play.MasterCard(card, Gone.Played));
-        Assert.Equal(masterOut, t.Play.MasterCard(card, Gone.Out));
+        Assert.Equal(masterPlayed, t.Play.MasterCard(card, Gone.Out));
+        Assert.Equal(masterOut, t.Play.MasterCard(card, Gone.OrSetAside));
     }
 
     [Theory]
@@ -125,7 +125,7 @@ public class PlayerHelperTests
     public void Low_discard(string hand, string? expected)
     {
         var cards = Cards(hand);
-        Assert.Equal(expected, Play.LowDiscard(cards, cards.Length - 1));
+        Assert.Equal(expected, HandCards.LowDiscard(cards, cards.Length - 1));
     }
 
     [Theory]
@@ -145,10 +145,10 @@ public class PlayerHelperTests
     public void Hand_walks_never_pass_the_array()
     {
         string[] cards = ["c7", "d8"];
-        Assert.Equal("d8", Play.LastCard(cards, 7, _ => true));
-        Assert.Null(Play.FirstCard(cards, -1, _ => true));
-        Assert.Null(Play.CardBefore(cards, 0));
-        Assert.Equal("c7", Play.CardBefore(cards, 1));
+        Assert.Equal("d8", HandCards.LastCard(cards, 7, _ => true));
+        Assert.Null(HandCards.FirstCard(cards, -1, _ => true));
+        Assert.Null(HandCards.CardBefore(cards, 0));
+        Assert.Equal("c7", HandCards.CardBefore(cards, 1));
     }
 
     [Theory]
@@ -162,7 +162,7 @@ public class PlayerHelperTests
     public void Card_tests(string card, bool tenOrAce, bool low, bool nine, bool ten, bool ace)
     {
         Assert.Equal((tenOrAce, low, nine, ten, ace),
-            (Play.IsTenOrAce(card), Play.IsLowCard(card), Play.IsNine(card), Play.IsTen(card), Play.IsAce(card)));
+            (HandCards.IsTenOrAce(card), HandCards.IsLowCard(card), HandCards.IsNine(card), HandCards.IsTen(card), HandCards.IsAce(card)));
     }
 
     [Theory]
@@ -193,7 +193,7 @@ public class PlayerHelperTests
     public void Other_seats_hands_by_child_order()
     {
         var t = new SeatTable(2, 'h').Lay("3:s7,d9,d10,c8 1:h7 X:hj");
-        Assert.Equal("d9", t.Play.SeatFirstCard(3, c => Play.SuitOf(c) == 'd'));
+        Assert.Equal("d9", t.Play.SeatFirstCard(3, c => HandCards.SuitOf(c) == 'd'));
         Assert.True(t.Play.SeatHoldsSuit(3, 's'));
         Assert.False(t.Play.SeatHoldsSuit(3, 'h'));
         t.Play.card_value_assaign();
