@@ -42,9 +42,19 @@ public sealed class DrawListRenderer : IDisposable
         _clips.Clear();
         (_originX, _originY) = (originX, originY);
         var full = _full = new Rectangle(0, 0, width, height);
-        Begin(null);
-        foreach (var c in commands)
+        // The opaque quads at the bottom (the board) need no blending: a cheaper fill for a software renderer.
+        int first = 0;
+        while (first < commands.Count && OpaqueQuad(commands[first])) first++;
+        if (first > 0)
         {
+            Begin(null, BlendState.Opaque);
+            for (int i = 0; i < first; i++) Quad(commands[i]);
+            _batch.End();
+        }
+        Begin(null);
+        for (int i = first; i < commands.Count; i++)
+        {
+            var c = commands[i];
             switch (c.Kind)
             {
                 case DrawKind.Quad: Quad(c); break;
@@ -74,13 +84,23 @@ public sealed class DrawListRenderer : IDisposable
         return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    private void Begin(Rectangle? clip)
+    private bool OpaqueQuad(DrawCommand c)
+    {
+        if (c.Kind != DrawKind.Quad || c.Color.A < 1 || c.Fill < 1 || c.Size.X <= 0 || c.Size.Y <= 0) return false;
+        if (c.Picture is null) return true;
+        return TextureOf(c) is { } t && _textures.IsOpaque(t);
+    }
+
+    private Texture2D? TextureOf(DrawCommand c) =>
+        c.Picture is null ? _white : _textures.Get(c.Picture, Math.Max(c.Size.X / c.Picture.Width, c.Size.Y / c.Picture.Height));
+
+    private void Begin(Rectangle? clip, BlendState? blend = null)
     {
         // Nothing is drawn outside the picture (into the bars around it); the scissor test counts from the
         // surface's corner, not the viewport's.
         var r = clip ?? _full;
         _device.ScissorRectangle = new Rectangle(r.X + _originX, r.Y + _originY, r.Width, r.Height);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissor);
+        _batch.Begin(SpriteSortMode.Deferred, blend ?? BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissor);
     }
 
     private void Quad(DrawCommand c)
@@ -98,7 +118,7 @@ public sealed class DrawListRenderer : IDisposable
             return;
         }
 
-        var tex = c.Picture is null ? _white : _textures.Get(c.Picture, Math.Max(c.Size.X / c.Picture.Width, c.Size.Y / c.Picture.Height));
+        var tex = TextureOf(c);
         if (tex is null) return;
         int tw = tex.Width, th = tex.Height;
         if (fill >= 1)

@@ -47,9 +47,7 @@ public sealed class TextureCache : IDisposable
             _retired.AddRange(_scaled.Values);
             _scaled.Clear();
         }
-        var big = picture.Scaled(k);
-        t = new Texture2D(_device, big.Width, big.Height, false, SurfaceFormat.Color);
-        t.SetData(_rasterizer.Rasterize(big));
+        t = Make(picture.Scaled(k));
         _scaled[key] = t;
         return t;
     }
@@ -60,21 +58,32 @@ public sealed class TextureCache : IDisposable
         t = null;
         if (picture.Width > MaxSize || picture.Height > MaxSize)
             Console.Error.WriteLine($"The picture '{picture.Name}' ({picture.Width} x {picture.Height}) is larger than a texture can be; it is left out.");
-        else
-        {
-            t = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
-            int bytes = picture.Width * picture.Height * 4;
-            var buffer = ArrayPool<byte>.Shared.Rent(bytes);
-            try
-            {
-                _rasterizer.Rasterize(picture, buffer);
-                t.SetData(buffer, 0, bytes);
-            }
-            finally { ArrayPool<byte>.Shared.Return(buffer); }
-        }
+        else t = Make(picture);
         _textures[picture.Name] = t;
         return t;
     }
+
+    private Texture2D Make(Picture picture)
+    {
+        var t = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
+        int bytes = picture.Width * picture.Height * 4;
+        var buffer = ArrayPool<byte>.Shared.Rent(bytes);
+        try
+        {
+            _rasterizer.Rasterize(picture, buffer);
+            t.SetData(buffer, 0, bytes);
+            bool opaque = true;
+            for (int i = 3; i < bytes && opaque; i += 4) opaque = buffer[i] == 255;
+            if (opaque) _opaque.Add(t);
+        }
+        finally { ArrayPool<byte>.Shared.Return(buffer); }
+        return t;
+    }
+
+    private readonly HashSet<Texture2D> _opaque = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Whether every pixel of the texture is opaque, so it may be drawn without blending.</summary>
+    public bool IsOpaque(Texture2D texture) => _opaque.Contains(texture);
 
     private int MaxSize => _device.GraphicsProfile == GraphicsProfile.HiDef ? 4096 : 2048;
 
@@ -109,6 +118,7 @@ public sealed class TextureCache : IDisposable
     public void Dispose()
     {
         EndFrame();
+        _opaque.Clear();
         foreach (var t in _textures.Values) t?.Dispose();
         foreach (var t in _radial.Values) t.Dispose();
         foreach (var t in _scaled.Values) t.Dispose();
