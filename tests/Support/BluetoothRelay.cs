@@ -96,6 +96,22 @@ public sealed class BluetoothRelay
         Host.SetStartGame();
     }
 
+    /// <summary>
+    /// The phone at <paramref name="seat"/> leaves, as the host's connection layer sees it: the host forgets its
+    /// connection, wakes its computer players and sends what the controller says a departure needs. The phone receives
+    /// nothing more.
+    /// </summary>
+    public void Leave(int seat)
+    {
+        var host = Host;
+        int index = Phones.FindIndex(p => p.Seat == seat);
+        if (index <= 0) return;
+        Phones.RemoveAt(index);
+        foreach (var key in host.dictionary_id.Where(e => e.Value == seat).Select(e => e.Key).ToList()) host.dictionary_id.Remove(key);
+        host.VirtualPlayon = true;
+        host.SeatLeft(seat);
+    }
+
     /// <summary>A message that reaches the host from the phone at <paramref name="senderSeat"/>.</summary>
     public void Send(byte[] data, int senderSeat)
     {

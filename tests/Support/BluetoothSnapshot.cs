@@ -7,7 +7,7 @@ namespace TwentyNine.Tests;
 /// <summary>
 /// What every phone of a Bluetooth table must hold alike: the controller's public table fields, the seat names and
 /// the place of each of the 32 cards. Fields of the phone itself (its seat, its connection, its host flag, its own
-/// window clicks, its sound and layout, the host's robot timer) are left out. A hand's slots are numbered by each
+/// window clicks, its sound and layout, the host's robot timer and connection map) are left out. A hand's slots are numbered by each
 /// phone for its own hand, so a card in a hand counts by the hand it is in.
 /// </summary>
 public static class BluetoothSnapshot
@@ -18,7 +18,7 @@ public static class BluetoothSnapshot
         nameof(GameControl.OKPressed), nameof(GameControl.single_valid), nameof(GameControl.cardPlayed),
         nameof(GameControl.newdeal_flag), nameof(GameControl.firstShuffle), nameof(GameControl.tempTrump),
         nameof(GameControl.TempSortOrder), nameof(GameControl.Seconds), nameof(GameControl.VolumnControl),
-        nameof(GameControl.PlaySound), nameof(GameControl.VirtualPlayon), nameof(GameControl.orientation_value),
+        nameof(GameControl.PlaySound), nameof(GameControl.VirtualPlayon), nameof(GameControl.dictionary_id), nameof(GameControl.orientation_value),
         nameof(GameControl.orthogonalWidth), nameof(GameControl.pos1_x), nameof(GameControl.pos1_y),
         nameof(GameControl.card_dis), nameof(GameControl.pos_px), nameof(GameControl.pos_py),
     };

@@ -33,21 +33,16 @@ public sealed partial class GameControl
             case StartGameCode: return host && StartGameReceipt(d);
             case SetNameCode: return NameReceipt(d, sender, host);
             case SetTrumpCode:
-                if (d.Length != 3 || !IsFlag(d[2]) || !(host || sender == MaxCaller)) return false;
+                if (d.Length != 3 || !IsFlag(d[2]) || gameState != PlayState.SetTrump || !(host || sender == MaxCaller)) return false;
                 TrumpReceipt(d[1], d[2] == 1);
                 return true;
             case SetDoubleCode or SetReDoubleCode or SetFullSetCode:
-                if (!SeatMessage(d, sender)) return false;
+                if (!SeatMessage(d, sender) || gameState != PlayState.InfoWindow) return false;
                 DoubleReceipt(d[0], d[1]);
                 return true;
             case OkClickCode or SeventhSetCode or AMOkClickCode or AOkClickCode or MOkClickCode or FOkClickCode
-                or QOkClickCode or SingleOkCode or ForceOptionCode:
-                if (!SeatMessage(d, sender)) return false;
-                Confirm(d[0], d[1]);
-                return true;
-            case NoSingleCode:
-                // A refusal counts only while the offer is open.
-                if (!SeatMessage(d, sender) || SingleHand || gameState != PlayState.Single) return false;
+                or QOkClickCode or SingleOkCode or ForceOptionCode or NoSingleCode:
+                if (!SeatMessage(d, sender) || !WindowOpenFor(d[0])) return false;
                 Confirm(d[0], d[1]);
                 return true;
             case NewDealCode: return DealReceipt(d, sender);
@@ -61,7 +56,8 @@ public sealed partial class GameControl
                 BidReceipt(d[1], d[2]);
                 return true;
             case SingleCode:
-                if (!SeatMessage(d, sender)) return false;
+                // A second declaration while the others acknowledge the first takes its place.
+                if (!SeatMessage(d, sender) || gameState is not (PlayState.Single or PlayState.Single2)) return false;
                 SingleReceipt(d[1]);
                 return true;
             case PlayCardCode: return CardReceipt(d, sender);
@@ -82,6 +78,26 @@ public sealed partial class GameControl
     }
 
     private static bool IsFlag(byte b) => b <= 1;
+
+    /// <summary>
+    /// Whether the window a confirmation answers is open. One that comes after its window closed (a late copy, the
+    /// host's answer for a phone whose own answer was already on its way) would open a window of a deal that is not
+    /// there.
+    /// </summary>
+    private bool WindowOpenFor(int kind) => kind switch
+    {
+        OkClickCode => gameState == PlayState.InfoWindow,
+        SeventhSetCode or AMOkClickCode => gameState == PlayState.GameOnTemp,
+        AOkClickCode => gameState == PlayState.Abandoned,
+        MOkClickCode => gameState == PlayState.MarriageWindow,
+        FOkClickCode => gameState == PlayState.OneBoardFinish,
+        QOkClickCode => gameState == PlayState.GameOver,
+        // A refusal counts only while the offer is open and no single hand was declared.
+        NoSingleCode => gameState == PlayState.Single && !SingleHand,
+        SingleOkCode => gameState == PlayState.Single2,
+        ForceOptionCode => forceToHighOption,
+        _ => false,
+    };
 
     /// <summary>A message of <paramref name="length"/> bytes whose byte 1 is a seat that its sender may act for.</summary>
     private bool SeatMessage(byte[] d, int sender, int length = 2) =>
@@ -214,6 +230,8 @@ public sealed partial class GameControl
         {
             gameState = PlayState.GameOnTemp;
             SeventhPointCheck();
+            // A bidder whose phone has gone can no longer decide; the host answers for him as it would on his departure.
+            if (isServer && IsOff(MaxCaller)) SendSeventhAnswer(MaxCaller);
         }
         else
         {
@@ -400,6 +418,49 @@ public sealed partial class GameControl
         gameState = PlayState.OneBoardFinish;
     }
 
+    /// <summary>
+    /// On the host, when the phone at <paramref name="seat"/> has left: its confirmation of a window that waits for it,
+    /// then the seats message with the seat marked as without a phone. The host's own flags change only when that
+    /// message comes back, as every phone's do, so no phone applies a message with other seats than the rest.
+    /// </summary>
+    public void SeatLeft(int seat)
+    {
+        if (seat is < 2 or > 4) return;
+        SendDepartedConfirmation(seat);
+        Span<byte> has = [Player2Off ? (byte)0 : (byte)1, Player3Off ? (byte)0 : (byte)1, Player4Off ? (byte)0 : (byte)1];
+        has[seat - 2] = 0;
+        SendToServer([OffMessageCode, has[0], has[1], has[2]]);
+    }
+
+    /// <summary>
+    /// The host's answer for a seat whose phone has left while a window waits for it: that seat's confirmation of the
+    /// open window (in the seventh-card window the bidder's own choice, another seat the bidder's once it is known).
+    /// Nothing when no window is open or the seat has confirmed. The seats message follows it.
+    /// </summary>
+    public void SendDepartedConfirmation(int seat)
+    {
+        if (!WindowOn || !Seats.IsSeat(seat) || StateOf(seat) != 0) return;
+        switch (gameState)
+        {
+            case PlayState.InfoWindow: OkClicked(seat); break;
+            case PlayState.Abandoned: AOkClicked(seat); break;
+            case PlayState.OneBoardFinish: FOkClicked(seat); break;
+            case PlayState.MarriageWindow: MOkClicked(seat); break;
+            case PlayState.GameOver: QOkClicked(seat); break;
+            case PlayState.Single: NoSingleMessage(seat); break;
+            case PlayState.Single2: SingleOkMessage(seat); break;
+            case PlayState.GameOnTemp when Trump == '7': SendSeventhAnswer(seat); break;
+        }
+    }
+
+    /// <summary>In the seventh-card window: the bidder continues when he holds another point card of its suit, else asks for a redeal; another seat follows the bidder once his choice has arrived.</summary>
+    private void SendSeventhAnswer(int seat)
+    {
+        if (seat == MaxCaller) { if (SeventhPoint) SeventhSetMessage(seat); else AMOkClicked(seat); }
+        else if (seventhMsgFlag == 1) SeventhSetMessage(seat);
+        else if (seventhMsgFlag == 2) AMOkClicked(seat);
+    }
+
     // ---- resets
 
     /// <summary>The whole table back to its first state: no seat, seats 2 to 4 without phones, the cards in order.</summary>
@@ -437,6 +498,7 @@ public sealed partial class GameControl
         forceDictionary.Clear();
         reverseTrumpOption = underHalfOption = point29Option = forceToHighOption = false;
         bluetoothGameOptionGC = 0;
+        Array.Clear(cardno);
         WindowOn = false;
     }
 
