@@ -46,12 +46,13 @@ public class MatchRoadTests
         var relay = new BluetoothRelay();
         var phones = Enumerable.Range(0, 3).Select(_ => NetworkTableHost.Bluetooth()).ToArray();
         foreach (var (host, gc) in phones) relay.Join(host, gc);
-        phones[1].Table.SendToServer([7, 2]);
+        // the host's seats message: seat 2 has a phone
+        phones[0].Table.SendToServer([23, 1, 0, 0]);
         Assert.Equal(1, relay.Waiting);
-        Assert.All(phones, p => Assert.Equal(0, p.Table.Player2State));
+        Assert.All(phones, p => Assert.True(p.Table.Player2Off));
         relay.Step();
         Assert.Equal(0, relay.Waiting);
-        Assert.All(phones, p => Assert.Equal((0, 1), (p.Host.App.MainThread.Pending, p.Table.Player2State)));
+        Assert.All(phones, p => Assert.Equal((0, false), (p.Host.App.MainThread.Pending, p.Table.Player2Off)));
 
         var online = new OnlineRelay();
         var clients = Enumerable.Range(0, 2).Select(_ => NetworkTableHost.Online()).ToArray();
