@@ -50,6 +50,7 @@ public sealed class DesktopGame : Game
     private long _drawnDigest;
     private bool _started, _saveNow, _hasDrawn, _paused;
     private int _frames, _redrawFrames;
+    private long _screenAskedAt;
     private PixelBox _view;
     private (int W, int H) _windowed;
 
@@ -260,7 +261,11 @@ public sealed class DesktopGame : Game
             _app.NotifyPause(_paused);
         }
 
+        int loads = _app.Screens.LoadCount;
+        long frameStart = Stopwatch.GetTimestamp();
         _app.Frame(dt);
+        bool loaded = _app.Screens.LoadCount != loads;
+        if (loaded) _screenAskedAt = frameStart;
         _frames++;
         _audio?.Collect();
         if (_app.Display.QuitRequested) { Exit(); return; }
@@ -273,6 +278,9 @@ public sealed class DesktopGame : Game
         }
 
         bool changed = _builder.Digest != _drawnDigest || !_hasDrawn || _redrawFrames > 0;
+        // A screen built at the end of this frame has not run its first step yet (its cards and windows are not
+        // drawn as they will be): its first frame is drawn after that step, in the next frame.
+        if (loaded && !_saveNow) { SuppressDraw(); base.Update(gameTime); return; }
         if (changed || input || redraw) _quiet.Restart();
         if (!(changed || input || redraw || _saveNow || _options.ScreenshotFile is not null || _sinceDraw.Elapsed > RedrawAtLeastEvery))
             SuppressDraw();
@@ -308,6 +316,12 @@ public sealed class DesktopGame : Game
             }
         }
         if (_redrawFrames > 0) _redrawFrames--;
+        if (_screenAskedAt != 0)
+        {
+            if (_options.Timings)
+                Console.WriteLine($"screen {_app.Screens.Current} drawn {Stopwatch.GetElapsedTime(_screenAskedAt).TotalMilliseconds:0} ms after the frame that asked for it");
+            _screenAskedAt = 0;
+        }
         _drawnDigest = _builder!.Digest;
         _hasDrawn = true;
         _sinceDraw.Restart();

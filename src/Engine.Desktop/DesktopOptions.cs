@@ -18,6 +18,8 @@ public sealed class DesktopOptions
     /// <summary>The window's size at opening (offscreen: the picture's), instead of the largest that fits the screen.</summary>
     public (int Width, int Height)? Size { get; private set; }
     public bool Fullscreen { get; private set; }
+    /// <summary>Print how long each screen took from the frame that asked for it to its first frame drawn.</summary>
+    public bool Timings { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage =
@@ -33,6 +35,7 @@ public sealed class DesktopOptions
           --size WxH                  open the window at this size (the picture keeps its shape)
           --fullscreen                open fullscreen (F11 or Alt+Enter switches)
           --offscreen                 draw without a window (for screenshots)
+          --timings                   print how long each screen takes to its first drawn frame
         """;
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
@@ -54,6 +57,7 @@ public sealed class DesktopOptions
                 case "--help" or "-h": o.Help = true; break;
                 case "--offscreen": o.Offscreen = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--timings": o.Timings = true; break;
                 case "--size":
                     var parts = Value()?.Split('x', 'X') ?? [];
                     if (parts.Length != 2

@@ -41,6 +41,7 @@ public sealed class DrawListRenderer : IDisposable
     {
         _clips.Clear();
         (_originX, _originY) = (originX, originY);
+        _textures.Prepare(commands);
         var full = _full = new Rectangle(0, 0, width, height);
         // The opaque quads at the bottom (the board) need no blending: a cheaper fill for a software renderer.
         int first = 0;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Buffers;
 using System.Numerics;
 
@@ -34,18 +35,27 @@ public sealed class PictureRasterizer
     /// rows at a time: every step is worked out per pixel, so a band gives the same pixels as the whole
     /// picture would, and the working buffers stay small however large the picture.
     /// </summary>
-    public void Rasterize(Picture picture, byte[] bytes)
+    public void Rasterize(Picture picture, byte[] bytes) => Rasterize(picture, bytes, 0, picture.Height);
+
+    /// <summary>
+    /// Only rows <paramref name="fromRow"/> to <paramref name="toRow"/> of the picture, into their place in
+    /// <paramref name="bytes"/>; separate row ranges of one picture may be rasterised on separate threads.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // hot per-pixel loops: full code at once, not after warming up
+    public void Rasterize(Picture picture, byte[] bytes, int fromRow, int toRow)
     {
         int w = picture.Width, h = picture.Height;
         if (bytes.Length < w * h * 4) throw new ArgumentException("too small for the picture", nameof(bytes));
+        fromRow = Math.Clamp(fromRow, 0, h);
+        toRow = Math.Clamp(toRow, fromRow, h);
         int rows = Math.Clamp(BandPixels / w, 1, h);
         var px = ArrayPool<Vector4>.Shared.Rent(w * rows); // premultiplied r, g, b, a
         var cover = ArrayPool<float>.Shared.Rent(w * rows);
         try
         {
-            for (int top = 0; top < h; top += rows)
+            for (int top = fromRow; top < toRow; top += rows)
             {
-                var band = new Band(w, h, top, Math.Min(rows, h - top));
+                var band = new Band(w, h, top, Math.Min(rows, toRow - top));
                 int n = w * band.Rows;
                 Array.Clear(px, 0, n);
                 foreach (var step in picture.Steps) Draw(step, px, cover, band);
@@ -75,18 +85,19 @@ public sealed class PictureRasterizer
         public int Bottom => Top + Rows;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Draw(PictureStep step, Vector4[] px, float[] cover, Band band)
     {
         switch (step)
         {
             case RectStep r:
-                Shape(px, band, r.Color, r.X, r.Y, r.W, r.H, (x, y) => RoundRectCoverage(x, y, r.X, r.Y, r.W, r.H, r.Radius));
+                Shape(px, band, r.Color, r.X, r.Y, r.W, r.H, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => RoundRectCoverage(x, y, r.X, r.Y, r.W, r.H, r.Radius));
                 break;
             case FrameStep f:
-                Shape(px, band, f.Color, f.X, f.Y, f.W, f.H, (x, y) => FrameCoverage(x, y, f));
+                Shape(px, band, f.Color, f.X, f.Y, f.W, f.H, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => FrameCoverage(x, y, f));
                 break;
             case CircleStep c:
-                Shape(px, band, c.Color, c.Cx - c.R, c.Cy - c.R, 2 * c.R, 2 * c.R, (x, y) => DiscCoverage(x, y, c.Cx, c.Cy, c.R));
+                Shape(px, band, c.Color, c.Cx - c.R, c.Cy - c.R, 2 * c.R, 2 * c.R, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => DiscCoverage(x, y, c.Cx, c.Cy, c.R));
                 break;
             case PolygonStep p:
                 Polygon(px, cover, band, p);
@@ -106,6 +117,7 @@ public sealed class PictureRasterizer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Blend(ref Vector4 dst, Color c, float coverage)
     {
         if (coverage <= 0) return;
@@ -113,6 +125,7 @@ public sealed class PictureRasterizer
         dst = new Vector4(c.R * a, c.G * a, c.B * a, a) + dst * (1 - a);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Shape(Vector4[] px, Band band, Color color, float x, float y, float sw, float sh, Func<int, int, float> coverage)
     {
         int w = band.W;
@@ -124,6 +137,7 @@ public sealed class PictureRasterizer
     }
 
     /// <summary>How much of pixel (px, py) the rounded rectangle covers, 0..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float RoundRectCoverage(int px, int py, float x, float y, float w, float h, float radius)
     {
         if (w <= 0 || h <= 0) return 0;
@@ -139,6 +153,7 @@ public sealed class PictureRasterizer
         return Math.Min(box, Math.Clamp(0.5f - d, 0, 1));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float FrameCoverage(int px, int py, FrameStep f)
     {
         float outer = RoundRectCoverage(px, py, f.X, f.Y, f.W, f.H, f.Radius);
@@ -147,6 +162,7 @@ public sealed class PictureRasterizer
         return Math.Clamp(outer - inner, 0, 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float DiscCoverage(int px, int py, float cx, float cy, float r)
     {
         if (r <= 0) return 0;
@@ -155,9 +171,11 @@ public sealed class PictureRasterizer
         return Math.Clamp(0.5f - d, 0, 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Overlap(int p, float start, float length) =>
         Math.Clamp(Math.Min(p + 1, start + length) - Math.Max(p, start), 0, 1);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Polygon(Vector4[] px, float[] cover, Band band, PolygonStep step)
     {
         var pts = step.Points;
@@ -201,6 +219,7 @@ public sealed class PictureRasterizer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Span(float[] cover, int row, int w, float x0, float x1, float weight)
     {
         x0 = Math.Max(0, x0);
@@ -214,6 +233,7 @@ public sealed class PictureRasterizer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Text(Vector4[] px, float[] cover, Band band, TextStep t)
     {
         var font = t.Bold ? _bold : _regular;

@@ -17,6 +17,8 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<string, byte[]> _pixels = new();
     private readonly Dictionary<(string, int), Texture2D> _radial = new();
     private const int MaxScaled = 1024;
+    // Pixels times steps in one piece of work when a frame's new pictures are shared out among threads.
+    private const int PieceWork = 2_000_000;
     private readonly Dictionary<(string, float), Texture2D> _scaled = new();
     private readonly List<Texture2D> _retired = new();
     private readonly Picture _square = new Picture("radial-square", 64, 64).Rect(0, 0, 64, 64, Color.White);
@@ -35,21 +37,74 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public Texture2D? Get(Picture picture, float shown)
     {
-        if (!(shown > 1.1f)) return Get(picture);
+        float k = ScaleFor(picture, shown);
+        if (k == 1) return Get(picture);
+        var key = (picture.Name, k);
+        if (_scaled.TryGetValue(key, out var t)) return t;
+        var big = picture.Scaled(k);
+        return AddScaled(key, big, _rasterizer.Rasterize(big));
+    }
+
+    /// <summary>1 for the picture's own texture, else the step above its own size it is rasterised at.</summary>
+    private float ScaleFor(Picture picture, float shown)
+    {
+        if (!(shown > 1.1f)) return 1;
         // Steps of a quarter octave up from the picture's own size.
         float k = MathF.Pow(2, MathF.Ceiling(MathF.Log2(shown) * 4 - 0.05f) / 4);
         k = Math.Min(k, Math.Min(MaxSize / (float)picture.Width, MaxSize / (float)picture.Height));
-        if (k <= 1.05f) return Get(picture);
-        var key = (picture.Name, k);
-        if (_scaled.TryGetValue(key, out var t)) return t;
+        return k <= 1.05f ? 1 : k;
+    }
+
+    private Texture2D AddScaled((string, float) key, Picture big, byte[] rgba)
+    {
         if (_scaled.Count >= MaxScaled)
         {
             _retired.AddRange(_scaled.Values);
             _scaled.Clear();
         }
-        t = Make(picture.Scaled(k));
+        var t = Upload(big, rgba, rgba.Length);
         _scaled[key] = t;
         return t;
+    }
+
+    /// <summary>
+    /// Rasterises the pictures of a draw list that have no texture yet, on several threads at once, so a new
+    /// screen's first frame does not wait for them one by one.
+    /// </summary>
+    public void Prepare(IReadOnlyList<DrawCommand> commands)
+    {
+        var todo = new List<(Picture Source, Picture Drawn, float K)>();
+        var seen = new HashSet<(string, float)>();
+        foreach (var c in commands)
+        {
+            if (c.Kind != DrawKind.Quad || c.Picture is not { } p || c.Size.X <= 0 || c.Size.Y <= 0) continue;
+            if (c.Fill < 1 && c.FillMethod == FillMethod.Radial) continue;
+            if (p.Width > MaxSize || p.Height > MaxSize) continue;
+            float k = ScaleFor(p, Math.Max(c.Size.X / p.Width, c.Size.Y / p.Height));
+            if (!seen.Add((p.Name, k))) continue;
+            if (k == 1 ? _textures.ContainsKey(p.Name) : _scaled.ContainsKey((p.Name, k))) continue;
+            todo.Add((p, k == 1 ? p : p.Scaled(k), k));
+        }
+        if (todo.Count == 0) return;
+        // Work in pieces of rows, so that one large picture is shared out among the threads too.
+        var pixels = todo.Select(x => new byte[x.Drawn.Width * x.Drawn.Height * 4]).ToArray();
+        var pieces = new List<(int Item, int From, int To)>();
+        for (int i = 0; i < todo.Count; i++)
+        {
+            var d = todo[i].Drawn;
+            int rows = Math.Max(16, PieceWork / Math.Max(1, d.Width * Math.Max(1, d.Steps.Count)));
+            for (int r = 0; r < d.Height; r += rows) pieces.Add((i, r, Math.Min(d.Height, r + rows)));
+        }
+        if (pieces.Count == 1) _rasterizer.Rasterize(todo[0].Drawn, pixels[0]);
+        else
+            Parallel.ForEach(pieces, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 8) },
+                p => _rasterizer.Rasterize(todo[p.Item].Drawn, pixels[p.Item], p.From, p.To));
+        for (int i = 0; i < todo.Count; i++)
+        {
+            var (source, drawn, k) = todo[i];
+            if (k != 1) { AddScaled((source.Name, k), drawn, pixels[i]); continue; }
+            _textures[source.Name] = Upload(drawn, pixels[i], pixels[i].Length);
+        }
     }
 
     public Texture2D? Get(Picture picture)
@@ -65,18 +120,24 @@ public sealed class TextureCache : IDisposable
 
     private Texture2D Make(Picture picture)
     {
-        var t = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
         int bytes = picture.Width * picture.Height * 4;
         var buffer = ArrayPool<byte>.Shared.Rent(bytes);
         try
         {
             _rasterizer.Rasterize(picture, buffer);
-            t.SetData(buffer, 0, bytes);
-            bool opaque = true;
-            for (int i = 3; i < bytes && opaque; i += 4) opaque = buffer[i] == 255;
-            if (opaque) _opaque.Add(t);
+            return Upload(picture, buffer, bytes);
         }
         finally { ArrayPool<byte>.Shared.Return(buffer); }
+    }
+
+    /// <summary>A texture of the picture's rasterised pixels (the first <paramref name="bytes"/> of the buffer).</summary>
+    private Texture2D Upload(Picture picture, byte[] buffer, int bytes)
+    {
+        var t = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
+        t.SetData(buffer, 0, bytes);
+        bool opaque = true;
+        for (int i = 3; i < bytes && opaque; i += 4) opaque = buffer[i] == 255;
+        if (opaque) _opaque.Add(t);
         return t;
     }
 

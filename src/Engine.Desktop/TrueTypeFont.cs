@@ -11,7 +11,8 @@ public sealed unsafe class TrueTypeFont : IDisposable
 {
     private readonly stbtt_fontinfo _info;
     private readonly int _ascent, _descent, _lineGap;
-    private byte[] _glyphBuffer = new byte[256];
+    // One per thread: pictures may be rasterised on several threads at once.
+    [ThreadStatic] private static byte[]? t_glyphBuffer;
 
     public string Path { get; }
 
@@ -120,6 +121,7 @@ public sealed unsafe class TrueTypeFont : IDisposable
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void DrawGlyph(int glyph, float scale, float penX, float baseline, float[] coverage, int width, int fromRow, int toRow)
     {
         int ix = (int)MathF.Floor(penX), iy = (int)MathF.Floor(baseline);
@@ -128,9 +130,10 @@ public sealed unsafe class TrueTypeFont : IDisposable
         stbtt_GetGlyphBitmapBoxSubpixel(_info, glyph, scale, scale, sx, sy, &x0, &y0, &x1, &y1);
         int gw = x1 - x0, gh = y1 - y0;
         if (gw <= 0 || gh <= 0 || iy + y1 <= fromRow || iy + y0 >= toRow) return;
-        if (_glyphBuffer.Length < gw * gh) _glyphBuffer = new byte[gw * gh];
-        Array.Clear(_glyphBuffer, 0, gw * gh);
-        fixed (byte* p = _glyphBuffer)
+        var glyphBuffer = t_glyphBuffer ??= new byte[256];
+        if (glyphBuffer.Length < gw * gh) t_glyphBuffer = glyphBuffer = new byte[gw * gh];
+        Array.Clear(glyphBuffer, 0, gw * gh);
+        fixed (byte* p = glyphBuffer)
             stbtt_MakeGlyphBitmapSubpixel(_info, p, gw, gh, gw, scale, scale, sx, sy, glyph);
         for (int row = 0; row < gh; row++)
         {
@@ -140,7 +143,7 @@ public sealed unsafe class TrueTypeFont : IDisposable
             {
                 int px = ix + x0 + col;
                 if ((uint)px >= (uint)width) continue;
-                float v = _glyphBuffer[row * gw + col] / 255f;
+                float v = glyphBuffer[row * gw + col] / 255f;
                 ref float c = ref coverage[(py - fromRow) * width + px];
                 if (v > c) c = v;
             }

@@ -123,4 +123,35 @@ public class PictureRasterizerTests
         ];
         foreach (var data in bad) Assert.Null(TrueTypeFont.TryLoad("bad", data));
     }
+
+    [Fact]
+    public void Row_ranges_drawn_on_threads_of_their_own_give_the_whole_picture()
+    {
+        var files = FontFinder.Find(null, out _, out _);
+        Assert.NotNull(files);
+        using var font = TrueTypeFont.TryLoad(files.Regular);
+        var p = new Picture("mixed", 120, 97).RoundRect(4, 4, 112, 89, 14, Color.Hex("#6B4226"))
+            .Circle(60, 48, 30, Color.White.WithAlpha(0.7f)).Polygon(Color.Black, new(10, 90), new(60, 10), new(110, 90))
+            .Text(60, 50, "\u2665 10", 28, Color.Hex("#C62828"), bold: true);
+        var rasterizer = new PictureRasterizer(font);
+        var whole = rasterizer.Rasterize(p);
+        var pieces = new byte[whole.Length];
+        Parallel.ForEach(new[] { (0, 17), (17, 50), (50, 51), (51, 97) }, r => rasterizer.Rasterize(p, pieces, r.Item1, r.Item2));
+        Assert.Equal(whole, pieces);
+    }
+
+    [Fact]
+    public void A_picture_scaled_up_draws_the_same_shapes_at_the_larger_size()
+    {
+        var p = new Picture("card", 40, 60).Rect(10, 10, 20, 20, Color.Black).Pixels(Enumerable.Repeat(0x80FF0000u, 40 * 60).ToArray());
+        var big = p.Scaled(2.5f);
+        Assert.Equal((100, 150), (big.Width, big.Height));
+        Assert.NotEqual(p.Name, big.Name);
+        Assert.Equal(p.PixelsPerUnit * 2.5f, big.PixelsPerUnit);
+        Assert.Equal(new RectStep(25, 25, 50, 50, 0, Color.Black), big.Steps[0]);
+        var px = Draw(big);
+        Assert.InRange(Alpha(px, 100, 5, 5), 120, 136);   // the resampled buffer keeps its alpha
+        Assert.Equal(255, Alpha(px, 100, 50, 50));         // the square, now 25 to 75
+        Assert.InRange(Alpha(px, 100, 80, 50), 120, 136);
+    }
 }
