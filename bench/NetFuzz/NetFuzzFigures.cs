@@ -19,18 +19,3 @@ public sealed class NetFuzzFigures
         foreach (var p in Problems.Take(10)) Console.WriteLine("  " + p);
     }
 }
-
-/// <summary>"--name value" pairs with defaults; null on an unknown name or a missing value.</summary>
-public static class BenchArgs
-{
-    public static Dictionary<string, string>? Parse(string[] args, params (string Name, string Default)[] known)
-    {
-        var result = known.ToDictionary(k => k.Name, k => k.Default);
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (!result.ContainsKey(args[i]) || i + 1 >= args.Length) return null;
-            result[args[i]] = args[++i];
-        }
-        return result;
-    }
-}

@@ -269,3 +269,77 @@ public class BluetoothProtocolTests
         Assert.Equal((0, true, false), (gc.Connection!.howmanyconnect, gc.Connection.guishow, gc.Connection.connectingshow));
     }
 }
+
+public class BluetoothDropTests
+{
+    private static BluetoothPlay At(Func<GameControl, bool> until, int seed = 9)
+    {
+        var play = new BluetoothPlay(3, seed);
+        play.Start();
+        for (int i = 0; i < 50_000; i++)
+        {
+            if (play.Relay.Waiting == 0 && until(play.Relay.Host)) return play;
+            Assert.True(play.Step());
+        }
+        throw new InvalidOperationException("never got there");
+    }
+
+    /// <summary>Sends each message and checks that no phone changed at all.</summary>
+    private static void AssertDropped(BluetoothPlay play, IEnumerable<(byte[] Data, int Sender)> messages)
+    {
+        foreach (var (data, sender) in messages)
+        {
+            var before = play.Relay.Phones.Select(p => BluetoothSnapshot.Of(p.Table)).ToList();
+            play.Relay.Send(data, sender);
+            play.Relay.DeliverAll();
+            Assert.Equal(before, play.Relay.Phones.Select(p => BluetoothSnapshot.Of(p.Table)).ToList());
+        }
+    }
+
+    [Fact]
+    public void Bad_deals_and_bids_change_nothing()
+    {
+        var play = At(gc => gc.gameState == GameControl.PlayState.Init && gc.CurrentBidder == 1);
+        var deck = Enumerable.Range(0, 32).Select(i => (byte)i).ToArray();
+        byte[] Deal(byte dealer, byte f2, byte[] cards) => [10, dealer, f2, 0, 1, .. cards];
+        var twice = (byte[])deck.Clone();
+        twice[5] = 4;
+        AssertDropped(play, [
+            ([], 1), ([10], 1), (Deal(1, 1, deck)[..36], 1), ([.. Deal(1, 1, deck), 0], 1),
+            (Deal(1, 2, deck), 1), (Deal(1, 1, twice), 1), (Deal(1, 1, [.. deck[..31], 32]), 1),
+            (Deal(2, 1, deck), 2), // not the dealer due
+            (Deal(1, 1, deck), 2), // a guest dealing for seat 1
+            (Deal(1, 1, deck), 0), (Deal(1, 1, deck), 5), // no seat sent it
+            ([11], 1), ([12, 1, 16], 1), ([20, 1, 41, (byte)'c', (byte)'7'], 1), ([21], 1), ([22, 1], 1),
+            ([7, 1], 1), ([3, 1, 0], 1), ([25, 1], 1), ([0, 1], 1), ([2, 5, 0, 0, (byte)'x'], 1), ([2, 1, 8, 0], 1),
+            ([2, 1, 0, 2], 1), ([23, 2, 0, 0], 1), ([23, 1, 0], 1), ([1, 2, 1, 1, 2, 1], 1), ([1, 2, 1, 1, 1, 2], 1),
+            ([1, 1, 1, 5], 1), ([1, 1, 1, 1], 2), ([1, 2, 1, 1], 1),
+        ]);
+
+        play = At(gc => gc.gameState == GameControl.PlayState.CallOn);
+        var h = play.Relay.Host;
+        int caller = h.CurrentCaller, other = Seats.Next(caller);
+        AssertDropped(play, [
+            ([12, (byte)caller, 15], caller), ([12, (byte)caller, 29], caller), ([12, (byte)caller, 0], caller),
+            ([12, (byte)other, 20], other), ([12, (byte)caller, 20], other == 1 ? 2 : other), ([12, (byte)caller], caller),
+            ([12, (byte)caller, 20, 0], caller),
+        ]);
+    }
+
+    [Fact]
+    public void Bad_cards_change_nothing()
+    {
+        var play = At(gc => gc.gameState == GameControl.PlayState.GameOn && gc.NoOfPlay == 1 && !gc.ShowTrump);
+        var h = play.Relay.Host;
+        int seat = h.PlayertoPlay, slot = NetworkedTable.FirstTableSlot + Seats.PlaceAfter(h.FirstPlayer, seat) + 4 * h.NoOfPlay2;
+        string mine = h.HandOf(seat).First(), theirs = h.HandOf(Seats.Next(seat)).First();
+        byte[] Card(int who, int so, string name) => [20, (byte)who, (byte)so, .. System.Text.Encoding.ASCII.GetBytes(name)];
+        AssertDropped(play, [
+            (Card(seat, slot + 1, mine), seat), (Card(seat, slot, theirs), seat), (Card(seat, slot, "zz"), seat),
+            (Card(seat, slot, h.Player1Card == NetworkedTable.NoCard ? h.CardOf(h.FirstPlayer) : h.Player1Card), seat),
+            (Card(Seats.Next(seat), slot + 1, theirs), Seats.Next(seat)), (Card(seat, slot, mine)[..4], seat),
+            ([20, (byte)seat, (byte)slot, 0xFF, 0xFE], seat), (Card(seat, slot, mine), seat == 2 ? 3 : 2),
+            ([22, (byte)seat, 0], seat), ([22, 9], 1), ([21], seat),
+        ]);
+    }
+}
