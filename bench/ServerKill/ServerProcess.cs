@@ -91,6 +91,9 @@ public sealed class ServerProcess : IDisposable
         return 0;
     }
 
+    /// <summary>The server's open file descriptors (sockets included), from /proc.</summary>
+    public int OpenFiles() => process is null ? 0 : Directory.GetFiles($"/proc/{process.Id}/fd").Length;
+
     public static int FreePort()
     {
         using var l = new TcpListener(IPAddress.Loopback, 0);

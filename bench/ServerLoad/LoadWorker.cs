@@ -19,35 +19,53 @@ public sealed class LoadWorker(int port, int matches, int first, double rate)
 
     public async Task<int> RunAsync()
     {
-        using var client = new GameServerClient("http", "127.0.0.1", port, "defaultkey29dev!") { Timeout = TimeSpan.FromSeconds(60) };
         var seats = new Seat[matches * 4];
-        await Parallel.ForAsync(0, seats.Length, new ParallelOptions { MaxDegreeOfParallelism = 32 }, async (i, _) =>
+        var failed = 0;
+        using (var client = new GameServerClient("http", "127.0.0.1", port, "defaultkey29dev!") { Timeout = TimeSpan.FromSeconds(60) })
         {
-            var session = await client.AuthenticateDeviceAsync(Guid.NewGuid().ToString("N") + Guid.NewGuid().ToString("N"));
-            var socket = client.NewSocket();
-            socket.RequestTimeout = TimeSpan.FromSeconds(120);
-            socket.ReceivedMatchState += OnState;
-            await socket.ConnectAsync(session);
-            seats[i] = new Seat(socket);
-        });
+            // Few HTTP connections at once: the server's descriptors go to the sockets.
+            await Parallel.ForAsync(0, seats.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 }, async (i, _) =>
+            {
+                var socket = client.NewSocket();
+                seats[i] = new Seat(socket);
+                socket.RequestTimeout = TimeSpan.FromSeconds(120);
+                socket.ReceivedMatchState += OnState;
+                try
+                {
+                    await socket.ConnectAsync(await client.AuthenticateDeviceAsync(Guid.NewGuid().ToString("N") + Guid.NewGuid().ToString("N")));
+                }
+                catch (Exception e) when (e is GameServerTransportException or GameServerException)
+                {
+                    if (Interlocked.Increment(ref failed) == 1) Console.Error.WriteLine("a seat could not connect: " + e.Message);
+                }
+            });
+        }
         await Parallel.ForAsync(0, matches, new ParallelOptions { MaxDegreeOfParallelism = 64 }, async (m, _) =>
         {
-            var secret = "load" + (first + m);
-            var matched = new TaskCompletionSource<MatchmakerMatchedWire>[4];
-            for (var s = 0; s < 4; s++)
+            if (Enumerable.Range(m * 4, 4).Any(i => !seats[i].Socket.IsConnected)) return;
+            try
             {
-                var seat = seats[m * 4 + s];
-                var tcs = matched[s] = new TaskCompletionSource<MatchmakerMatchedWire>(TaskCreationOptions.RunContinuationsAsynchronously);
-                seat.Socket.ReceivedMatchmakerMatched += e => tcs.TrySetResult(e);
-                await seat.Socket.AddMatchmakerAsync("+properties.secret:" + secret, 4, 4, new Dictionary<string, string> { ["secret"] = secret });
+                var secret = "load" + (first + m);
+                var matched = new TaskCompletionSource<MatchmakerMatchedWire>[4];
+                for (var s = 0; s < 4; s++)
+                {
+                    var seat = seats[m * 4 + s];
+                    var tcs = matched[s] = new TaskCompletionSource<MatchmakerMatchedWire>(TaskCreationOptions.RunContinuationsAsynchronously);
+                    seat.Socket.ReceivedMatchmakerMatched += e => tcs.TrySetResult(e);
+                    await seat.Socket.AddMatchmakerAsync("+properties.secret:" + secret, 4, 4, new Dictionary<string, string> { ["secret"] = secret });
+                }
+                for (var s = 0; s < 4; s++)
+                {
+                    var seat = seats[m * 4 + s];
+                    seat.MatchId = (await seat.Socket.JoinMatchAsync(await matched[s].Task.WaitAsync(TimeSpan.FromSeconds(120)))).MatchId;
+                }
             }
-            for (var s = 0; s < 4; s++)
+            catch (Exception e) when (e is GameServerTransportException or GameServerException or TimeoutException)
             {
-                var seat = seats[m * 4 + s];
-                seat.MatchId = (await seat.Socket.JoinMatchAsync(await matched[s].Task.WaitAsync(TimeSpan.FromSeconds(120)))).MatchId;
+                if (Interlocked.Increment(ref failed) == 1) Console.Error.WriteLine("a match could not form: " + e.Message);
             }
         });
-        Console.WriteLine("READY " + seats.Count(s => s.Socket.IsConnected));
+        Console.WriteLine("READY " + seats.Count(s => s.Socket.IsConnected && s.MatchId.Length > 0));
         if (Console.ReadLine() is not { } go || !go.StartsWith("GO ", StringComparison.Ordinal)) return 1;
         var seconds = double.Parse(go[3..], System.Globalization.CultureInfo.InvariantCulture);
 
@@ -64,7 +82,7 @@ public sealed class LoadWorker(int port, int matches, int first, double rate)
             for (var i = (int)(tick % ticksPerSend); i < seats.Length; i += ticksPerSend)
             {
                 var seat = seats[i];
-                if (!seat.Socket.IsConnected) continue;
+                if (!seat.Socket.IsConnected || seat.MatchId.Length == 0) continue;
                 var payload = new byte[24];
                 BitConverter.TryWriteBytes(payload, Stopwatch.GetTimestamp());
                 try

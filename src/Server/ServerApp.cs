@@ -27,6 +27,7 @@ public static class ServerApp
         builder.Services.AddSingleton<RequestAuth>();
         builder.Services.AddSingleton<StandInProviders>();
         builder.Services.AddSingleton<Accounts>();
+        builder.Services.AddSingleton<SocketHub>();
         var dataFolder = settings.ResolvedDataFolder();
         builder.Services.AddDbContextFactory<GameDb>(o =>
         {

@@ -3,13 +3,27 @@ using TwentyNine.Server.Protocol;
 
 namespace TwentyNine.Server.Live;
 
-/// <summary>A socket listening to one stream, with that stream's frame count for it.</summary>
-public sealed class Listener(ISocketObserver observer)
+/// <summary>A socket listening to one stream: its node, its session, and that stream's frame count for it.</summary>
+public sealed class Listener(INodeObserver node, string sessionId)
 {
-    public ISocketObserver Observer { get; } = observer;
+    public INodeObserver Node { get; } = node;
+    public string SessionId { get; } = sessionId;
     public long Seq { get; set; }
 
-    public void Send(string stream, byte[] frame, long stamp = 0) => _ = Observer.Deliver(stream, ++Seq, frame, stamp);
+    /// <summary>Numbers the frame for each listener and sends it once to each node that holds any of them.</summary>
+    public static int Send(IEnumerable<Listener> to, string stream, byte[] frame, long stamp = 0)
+    {
+        var count = 0;
+        foreach (var node in to.GroupBy(l => l.Node))
+        {
+            var group = node.ToArray();
+            var seqs = new long[group.Length];
+            for (var i = 0; i < group.Length; i++) seqs[i] = ++group[i].Seq;
+            _ = node.Key.Deliver(stream, [.. group.Select(l => l.SessionId)], seqs, frame, stamp);
+            count += group.Length;
+        }
+        return count;
+    }
 }
 
 /// <summary>One socket's identity inside a match or a status list.</summary>

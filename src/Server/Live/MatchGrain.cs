@@ -13,7 +13,7 @@ public interface IMatchGrain : IGrainWithStringKey
 {
     /// <summary>Called by the matchmaker before anyone gets the token: these users may join by token.</summary>
     Task Create(string[] userIds);
-    Task<JoinResult> Join(Presence presence, ISocketObserver observer, bool byToken);
+    Task<JoinResult> Join(Presence presence, INodeObserver node, bool byToken);
     Task Leave(string sessionId);
     Task<bool> Send(string senderSession, long opCode, [Immutable] byte[] data, string[]? targetSessions, long stamp);
 }
@@ -33,7 +33,7 @@ public sealed class MatchGrain : Grain, IMatchGrain
         return Task.CompletedTask;
     }
 
-    public Task<JoinResult> Join(Presence presence, ISocketObserver observer, bool byToken)
+    public Task<JoinResult> Join(Presence presence, INodeObserver node, bool byToken)
     {
         var allowed = byToken ? invited.Contains(presence.UserId) : members.Contains(presence.UserId) && present.Count > 0;
         if (!allowed) return Task.FromResult(new JoinResult(false, "match not found", []));
@@ -44,7 +44,7 @@ public sealed class MatchGrain : Grain, IMatchGrain
                 Ev = SocketEvents.MatchPresence,
                 MatchPresence = new MatchPresenceWire(Id, [presence.Wire()], []),
             });
-            present[presence.SessionId] = (presence, new Listener(observer));
+            present[presence.SessionId] = (presence, new Listener(node, presence.SessionId));
             members.Add(presence.UserId);
         }
         if (!counted)
@@ -87,13 +87,10 @@ public sealed class MatchGrain : Grain, IMatchGrain
             Ev = SocketEvents.MatchData,
             MatchData = new MatchDataWire(Id, sender.Presence.Wire(), opCode, data),
         });
-        var sent = 0;
-        if (targetSessions is null)
-            foreach (var p in present.Values) { p.Listener.Send(Stream, frame, stamp); sent++; }
-        else
-            foreach (var sid in targetSessions.Distinct())
-                if (present.TryGetValue(sid, out var p)) { p.Listener.Send(Stream, frame, stamp); sent++; }
-        ServerMetrics.MessagesRelayed.Add(sent);
+        var to = targetSessions is null
+            ? present.Values.Select(p => p.Listener)
+            : targetSessions.Distinct().Where(present.ContainsKey).Select(sid => present[sid].Listener);
+        ServerMetrics.MessagesRelayed.Add(Listener.Send(to, Stream, frame, stamp));
         return Task.FromResult(true);
     }
 
@@ -101,6 +98,6 @@ public sealed class MatchGrain : Grain, IMatchGrain
     {
         if (present.Count == 0) return;
         var frame = Frames.Of(m);
-        foreach (var p in present.Values) p.Listener.Send(Stream, frame);
+        Listener.Send(present.Values.Select(p => p.Listener), Stream, frame);
     }
 }

@@ -5,7 +5,7 @@ namespace TwentyNine.Server.Live;
 
 [GenerateSerializer, Immutable]
 public sealed record Ticket(
-    [property: Id(0)] string Id, [property: Id(1)] Presence Presence, [property: Id(2)] ISocketObserver Observer,
+    [property: Id(0)] string Id, [property: Id(1)] Presence Presence, [property: Id(2)] INodeObserver Node,
     [property: Id(3)] string Query, [property: Id(4)] int Min, [property: Id(5)] int Max,
     [property: Id(6)] Dictionary<string, string> Strings, [property: Id(7)] Dictionary<string, double> Numbers)
 {
@@ -57,7 +57,7 @@ public sealed class MatchmakerGrain(SessionTokens tokens) : Grain, IMatchmakerGr
         var token = tokens.IssueMatchToken(matchId);
         var users = group.Select(g => new MatchmakerUserWire(g.Presence.Wire(), g.Strings, g.Numbers)).ToArray();
         for (var i = 0; i < group.Count; i++)
-            _ = group[i].Observer.Deliver("", 0, Frames.Of(new SocketMessage
+            _ = group[i].Node.Deliver("", [group[i].Presence.SessionId], [0], Frames.Of(new SocketMessage
             {
                 Ev = SocketEvents.MatchmakerMatched,
                 MatchmakerMatched = new MatchmakerMatchedWire(group[i].Id, token, users, users[i]),

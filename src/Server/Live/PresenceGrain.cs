@@ -5,7 +5,7 @@ namespace TwentyNine.Server.Live;
 /// <summary>One user's statuses (one per socket that set one) and the sockets following them.</summary>
 public interface IPresenceGrain : IGrainWithStringKey
 {
-    Task<Presence[]> Follow(string followerSession, ISocketObserver observer);
+    Task<Presence[]> Follow(string followerSession, INodeObserver node);
     Task Unfollow(string followerSession);
     Task SetStatus(Presence presence);
     Task Leave(string sessionId);
@@ -17,9 +17,9 @@ public sealed class PresenceGrain : Grain, IPresenceGrain
     private readonly Dictionary<string, Listener> followers = [];
     private string Stream => "p:" + this.GetPrimaryKeyString();
 
-    public Task<Presence[]> Follow(string followerSession, ISocketObserver observer)
+    public Task<Presence[]> Follow(string followerSession, INodeObserver node)
     {
-        followers.TryAdd(followerSession, new Listener(observer));
+        followers.TryAdd(followerSession, new Listener(node, followerSession));
         KeepAlive();
         return Task.FromResult(statuses.Values.ToArray());
     }
@@ -56,7 +56,7 @@ public sealed class PresenceGrain : Grain, IPresenceGrain
             Ev = SocketEvents.StatusPresence,
             StatusPresence = new StatusPresenceWire([.. joins.Select(p => p.Wire())], [.. leaves.Select(p => p.Wire())]),
         });
-        foreach (var f in followers.Values) f.Send(Stream, frame);
+        Listener.Send(followers.Values, Stream, frame);
     }
 
     // What lives here exists only in memory: stay while anyone is online or listening.

@@ -13,13 +13,15 @@ namespace TwentyNine.Server.Live;
 /// through its observer; everything it sends goes through one bounded queue, and a client that lets the queue fill
 /// is dropped rather than allowed to hold anyone up.
 /// </summary>
-public sealed class SocketSession : ISocketObserver, IDisposable
+public sealed class SocketSession : IDisposable
 {
     private const int MaxStatusLength = 128, MaxFollows = 500, MaxTickets = 4, MaxProperties = 8, MaxPending = 1024;
 
     private readonly WebSocket ws;
     private readonly ServerSettings settings;
     private readonly IGrainFactory grains;
+    private readonly SocketHub hub;
+    private readonly INodeObserver node;
     private readonly SessionTokens tokens;
     private readonly ILogger log;
     private readonly Presence self;
@@ -29,7 +31,6 @@ public sealed class SocketSession : ISocketObserver, IDisposable
     private readonly Lock gate = new();
     private readonly Dictionary<string, StreamState> streams = [];
     private readonly HashSet<string> matches = [], followed = [], tickets = [];
-    private ISocketObserver? reference;
     private int closing;
 
     private readonly record struct Outgoing(byte[] Frame, long Stamp);
@@ -42,9 +43,11 @@ public sealed class SocketSession : ISocketObserver, IDisposable
         public readonly List<Outgoing> HeldFrames = [];
     }
 
-    public SocketSession(WebSocket ws, SessionClaims claims, ServerSettings settings, IGrainFactory grains,
+    public SocketSession(WebSocket ws, SessionClaims claims, ServerSettings settings, IGrainFactory grains, SocketHub hub,
         SessionTokens tokens, ILogger log, CancellationToken serverStopping)
     {
+        this.hub = hub;
+        node = hub.Reference;
         this.ws = ws;
         this.settings = settings;
         this.grains = grains;
@@ -62,7 +65,7 @@ public sealed class SocketSession : ISocketObserver, IDisposable
 
     public async Task RunAsync()
     {
-        reference = grains.CreateObjectReference<ISocketObserver>(this);
+        hub.Add(this);
         ServerMetrics.SocketOpened();
         var writer = Task.Run(WriteLoop);
         var reason = WebSocketCloseStatus.NormalClosure;
@@ -77,7 +80,7 @@ public sealed class SocketSession : ISocketObserver, IDisposable
         finally
         {
             await LeaveEverything();
-            grains.DeleteObjectReference<ISocketObserver>(reference);
+            hub.Remove(this);
             ServerMetrics.SocketClosed();
         }
         queue.Writer.TryComplete();
@@ -158,7 +161,7 @@ public sealed class SocketSession : ISocketObserver, IDisposable
             if (id == self.UserId || followed.Count >= MaxFollows) continue;
             var stream = "p:" + id;
             if (followed.Add(id)) lock (gate) streams[stream] = new StreamState();
-            foreach (var p in await grains.GetGrain<IPresenceGrain>(id).Follow(self.SessionId, reference!)) found.Add(p.Wire());
+            foreach (var p in await grains.GetGrain<IPresenceGrain>(id).Follow(self.SessionId, node)) found.Add(p.Wire());
         }
         Send(new SocketMessage { Cid = req.Cid, Presences = [.. found] });
     }
@@ -187,7 +190,7 @@ public sealed class SocketSession : ISocketObserver, IDisposable
             : tickets.Count >= MaxTickets ? "too many tickets"
             : null;
         if (problem is not null) { Reply(req.Cid, 400, problem); return; }
-        var ticket = new Ticket(SignedToken.RandomId(), self, reference!, query!, req.MinCount, req.MaxCount,
+        var ticket = new Ticket(SignedToken.RandomId(), self, node, query!, req.MinCount, req.MaxCount,
             new Dictionary<string, string>(strings), new Dictionary<string, double>(numbers));
         tickets.Add(ticket.Id);
         // A matched event for this ticket waits until the client has the ticket's id.
@@ -222,7 +225,7 @@ public sealed class SocketSession : ISocketObserver, IDisposable
         var stream = "m:" + id;
         lock (gate) streams[stream] = new StreamState { Held = true };
         JoinResult joined;
-        try { joined = await grains.GetGrain<IMatchGrain>(id).Join(self, reference!, byToken); }
+        try { joined = await grains.GetGrain<IMatchGrain>(id).Join(self, node, byToken); }
         catch
         {
             lock (gate) streams.Remove(stream);
@@ -257,25 +260,27 @@ public sealed class SocketSession : ISocketObserver, IDisposable
         if (req.Cid is not null) Reply(req.Cid);
     }
 
-    public Task Deliver(string stream, long seq, byte[] frame, long stamp)
+    public string SessionId => self.SessionId;
+
+    public void Deliver(string stream, long seq, byte[] frame, long stamp)
     {
         var o = new Outgoing(frame, stamp);
         lock (gate)
         {
             if (!streams.TryGetValue(stream, out var st))
             {
-                if (seq != 0) return Task.CompletedTask; // a stream this socket no longer follows
+                if (seq != 0) return; // a stream this socket no longer follows
                 Enqueue(o);
-                return Task.CompletedTask;
+                return;
             }
-            if (st.Dropped) return Task.CompletedTask;
-            if (seq == 0) { Emit(st, o); return Task.CompletedTask; }
-            if (seq < st.Expected) return Task.CompletedTask;
+            if (st.Dropped) return;
+            if (seq == 0) { Emit(st, o); return; }
+            if (seq < st.Expected) return;
             if (seq > st.Expected)
             {
                 st.Pending[seq] = o;
                 if (st.Pending.Count > MaxPending) Overflow();
-                return Task.CompletedTask;
+                return;
             }
             Emit(st, o);
             st.Expected++;
@@ -285,7 +290,6 @@ public sealed class SocketSession : ISocketObserver, IDisposable
                 st.Expected++;
             }
         }
-        return Task.CompletedTask;
     }
 
     private void Hold(string stream)

@@ -1,0 +1,27 @@
+using System.Collections.Concurrent;
+
+namespace TwentyNine.Server.Live;
+
+/// <summary>The sockets this node holds, by their session id, behind the node's one observer.</summary>
+public sealed class SocketHub : INodeObserver
+{
+    private readonly ConcurrentDictionary<string, SocketSession> sockets = new();
+    private readonly Lazy<INodeObserver> reference;
+
+    // Made on first use: the silo must be running by then.
+    public SocketHub(IGrainFactory grains) => reference = new(() => grains.CreateObjectReference<INodeObserver>(this));
+
+    /// <summary>What grains hold to reach this node.</summary>
+    public INodeObserver Reference => reference.Value;
+
+    public void Add(SocketSession s) => sockets[s.SessionId] = s;
+
+    public void Remove(SocketSession s) => sockets.TryRemove(new KeyValuePair<string, SocketSession>(s.SessionId, s));
+
+    public Task Deliver(string stream, string[] sessions, long[] seqs, byte[] frame, long stamp)
+    {
+        for (var i = 0; i < sessions.Length && i < seqs.Length; i++)
+            if (sockets.TryGetValue(sessions[i], out var s)) s.Deliver(stream, seqs[i], frame, stamp);
+        return Task.CompletedTask;
+    }
+}
