@@ -16,6 +16,8 @@ public sealed class OnlineNetworkManager : Component
     public string displayName = "", avatar_url = "";
     public int gameTypeFlag;
     public bool virtualRevisitFlag;
+    /// <summary>The local player created this private match.</summary>
+    public bool privateMatchCreator;
     /// <summary>Server requests in flight; the lobby's buttons wait while it is above 0.</summary>
     public int asyncFlag;
 
@@ -23,6 +25,8 @@ public sealed class OnlineNetworkManager : Component
     public Action<int, byte[]>? transport;
     /// <summary>Leaves the current match on the game server.</summary>
     public Action? leaveMatch;
+    /// <summary>Stores the statistics on the game server.</summary>
+    public Action? updateStatistics;
 
     /// <summary>Sends a match message to every player of the match, this one included; nothing without a match or players.</summary>
     public void SendToClient(int opCode, byte[] data)
@@ -33,12 +37,52 @@ public sealed class OnlineNetworkManager : Component
         finally { asyncFlag--; }
     }
 
-    /// <summary>A match message from the socket (any thread): only this match's, with an op code below 128, goes on to the table.</summary>
-    public void OnReceiveData(string? fromMatch, long opCode, byte[]? state)
+    /// <summary>
+    /// A match message from the socket (any thread) with the user id the server stamped it with: only this match's,
+    /// with an op code below 128, goes on to the table.
+    /// </summary>
+    public void OnReceiveData(string? fromMatch, long opCode, byte[]? state, string? senderUserId)
     {
         if (fromMatch is null || fromMatch != matchId || opCode is < 0 or >= 128 || state is null) return;
         // Owned by the table, so a message still queued when the table is gone is dropped.
-        if (raceManager is { } table) App.MainThread.Post(table, () => table.OnRealTimeMessageReceived(opCode, state));
+        if (raceManager is { } table) App.MainThread.Post(table, () => table.OnRealTimeMessageReceived(opCode, state, senderUserId));
+    }
+
+    /// <summary>Stores the local player's online statistics on the game server.</summary>
+    public void UpdateStatictics() => updateStatistics?.Invoke();
+
+    /// <summary>
+    /// Starts a private match's table once every player has a seat: robots in the empty seats, each player where he
+    /// chose, the first connected player as host, then the opening message.
+    /// </summary>
+    public void InitializeGame2()
+    {
+        if (raceManager is not { } rm) return;
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            rm.SetNameOf(seat, "Robot" + seat);
+            rm.SetOff(seat, true);
+            rm.SetIdOf(seat, "");
+            rm.SetRankOf(seat, -1);
+        }
+        foreach (var p in connectedPlayers)
+        {
+            if (!rm.seatDictionary.TryGetValue(p.UserId, out int seat)) continue;
+            var user = matchedUsers.Find(u => u.Presence.UserId == p.UserId);
+            rm.SetOff(seat, false);
+            rm.SetIdOf(seat, p.UserId);
+            rm.SetRankOf(seat, (int)(user?.NumericProperties?.GetValueOrDefault("level") ?? 1));
+            rm.SetNameOf(seat, user?.StringProperties?.GetValueOrDefault("name") ?? p.Username);
+            if (p.UserId == self?.UserId) rm.PSN = seat;
+        }
+        rm.VirtualPlayon = rm.Player1Off || rm.Player2Off || rm.Player3Off || rm.Player4Off;
+        rm.HostId = connectedPlayers.Count > 0 ? connectedPlayers[0].UserId : "";
+        rm.isMasterClient = rm.HostId.Length > 0 && rm.HostId == self?.UserId;
+        rm.point29Option = (rm.onlineGameOptionRM & 1) != 0;
+        rm.underHalfOption = (rm.onlineGameOptionRM & 2) != 0;
+        rm.reverseTrumpOption = (rm.onlineGameOptionRM & 4) != 0;
+        rm.mPlayState = RaceManager.PlayState.Init;
+        rm.InitMsgSend(rm.PSN);
     }
 
     public void LeaveMatch() => leaveMatch?.Invoke();

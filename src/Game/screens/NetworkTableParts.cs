@@ -34,9 +34,7 @@ public static class NetworkTableParts
             (ScoreArt.Six('c'), ScoreArt.Six('d'), ScoreArt.Six('h'), ScoreArt.Six('s'), CardArt.Back());
         (gc.Deal, gc.Play, gc.Grab, gc.MarriageC) = (TableSounds.Deal(), TrickArt.CardClick(), TableSounds.Gather(), ScoreArt.Marriage());
         (gc.Wrong, gc.Win, gc.Lose) = (TrickArt.WrongMove(), ScoreArt.Win(), ScoreArt.Lose());
-        var trumpCard = app.Find(NetworkedTable.TrumpCardName)!.AddComponent<TrumpCard>();
-        trumpCard.gameControl = gc;
-        trumpCard.pictures = [TrickArt.SuitFace(1, 1), TrickArt.SuitFace(1, 2), TrickArt.SuitFace(1, 3), TrickArt.SuitFace(1, 4), TrickArt.Joker()];
+        AddTrumpCard(app, gc);
         return gc;
     }
 
@@ -51,7 +49,15 @@ public static class NetworkTableParts
         var rm = BuildTable<RaceManager>(app, portrait);
         rm.raceGui = gui;
         gui.raceManager = rm;
+        AddTrumpCard(app, rm);
         return rm;
+    }
+
+    private static void AddTrumpCard(Runtime app, NetworkedTable table)
+    {
+        var trumpCard = app.Find(NetworkedTable.TrumpCardName)!.AddComponent<TrumpCard>();
+        trumpCard.table = table;
+        trumpCard.pictures = [TrickArt.SuitFace(1, 1), TrickArt.SuitFace(1, 2), TrickArt.SuitFace(1, 3), TrickArt.SuitFace(1, 4), TrickArt.Joker()];
     }
 
     private static T BuildTable<T>(Runtime app, bool portrait) where T : NetworkedTable, new()

@@ -323,12 +323,6 @@ public sealed partial class GameControl
         gameState = PlayState.Single2;
     }
 
-    /// <summary>The hidden seventh card goes back to the top bidder's hand.</summary>
-    public void ReturnSeventhCard()
-    {
-        if (Seats.IsSeat(MaxCaller) && FindCard(SeventhName) is { } seventh) seventh.SortingOrder = 8 * MaxCaller - 2;
-    }
-
     private void ShowTrumpReceipt(int who)
     {
         ShowTrump = true;
@@ -339,12 +333,6 @@ public sealed partial class GameControl
         Allingment();
         gameState = Marriage ? PlayState.MarriageWindow : PlayState.GameOn;
     }
-
-    private TrumpCard? _trumpCard;
-
-    /// <summary>The trump card's component on "Tram Card", if the screen has one.</summary>
-    public TrumpCard? TrumpCardControl =>
-        _trumpCard is { IsDestroyed: false } ? _trumpCard : _trumpCard = Find(TrumpCardName)?.GetComponent<TrumpCard>();
 
     // ---- the tricks
 
@@ -386,8 +374,7 @@ public sealed partial class GameControl
         Allingment();
         HiddenTrumpCheck(who, cardnam);
         NoOfPlay++;
-        PlayertoPlay = Seats.Next(PlayertoPlay);
-        if (SingleHand && PlayertoPlay == Seats.After(SingleHandPlayer, 2)) PlayertoPlay = Seats.Next(PlayertoPlay);
+        AdvanceTurn();
         PlayAudio(Play);
         cardPlayed = false;
     }
@@ -404,14 +391,7 @@ public sealed partial class GameControl
         // With the trick's names cleared, every played card and the arrow leave the table.
         ClearTableCards();
 
-        bool end;
-        if (SingleHand)
-        {
-            if (FirstPlayer != SingleHandPlayer) PointGet = true;
-            end = PointGet || NoOfPlay2 >= 8;
-        }
-        else end = NoOfPlay2 >= 8 || GameAlreadyFinish();
-        if (!end) return;
+        if (!DealEnded()) return;
         PlaySound = true;
         PlayerStateInit();
         WinLoseCheck();

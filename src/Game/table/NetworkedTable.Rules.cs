@@ -182,6 +182,36 @@ public abstract partial class NetworkedTable
         FirstPlayer = PlayertoPlay = Trick.Winner(s[0], s[1], s[2], s[3]);
     }
 
+    /// <summary>The turn passes to the next seat; in a single hand the single player's partner is skipped.</summary>
+    public void AdvanceTurn()
+    {
+        PlayertoPlay = Seats.Next(PlayertoPlay);
+        if (SingleHand && PlayertoPlay == Seats.After(SingleHandPlayer, 2)) PlayertoPlay = Seats.Next(PlayertoPlay);
+    }
+
+    /// <summary>
+    /// After a trick is gathered: whether the deal is over. A single hand ends at the first trick its player loses
+    /// (setting <see cref="PointGet"/>) or after eight; any other deal after eight or once its result is settled.
+    /// </summary>
+    public bool DealEnded()
+    {
+        if (!SingleHand) return NoOfPlay2 >= 8 || GameAlreadyFinish();
+        if (FirstPlayer != SingleHandPlayer) PointGet = true;
+        return PointGet || NoOfPlay2 >= 8;
+    }
+
+    private TableUi.TrumpCard? _trumpCard;
+
+    /// <summary>The trump card's component on "Tram Card", if the screen has one.</summary>
+    public TableUi.TrumpCard? TrumpCardControl =>
+        _trumpCard is { IsDestroyed: false } ? _trumpCard : _trumpCard = Find(TrumpCardName)?.GetComponent<TableUi.TrumpCard>();
+
+    /// <summary>The hidden seventh card goes back to the top bidder's hand.</summary>
+    public void ReturnSeventhCard()
+    {
+        if (Seats.IsSeat(MaxCaller) && FindCard(SeventhName) is { } seventh) seventh.SortingOrder = 8 * MaxCaller - 2;
+    }
+
     /// <summary>The trick's card points to the winner's team, with the last-hand point after the eighth trick under rule L.</summary>
     public void PointControl()
     {

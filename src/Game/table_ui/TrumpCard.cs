@@ -3,10 +3,10 @@ using TwentyNine.Table;
 
 namespace TwentyNine.TableUi;
 
-/// <summary>The Bluetooth table's trump card on "Tram Card": turned face up when the trump is shown.</summary>
+/// <summary>A networked table's trump card on "Tram Card": turned face up when the trump is shown.</summary>
 public sealed class TrumpCard : Component
 {
-    public GameControl? gameControl;
+    public NetworkedTable? table;
 
     /// <summary>The faces of trump codes 1 to 5: clubs, diamonds, hearts, spades and no trump.</summary>
     public Picture?[] pictures = new Picture?[5];
@@ -17,7 +17,7 @@ public sealed class TrumpCard : Component
     /// </summary>
     public void FlipTrump()
     {
-        var gc = gameControl;
+        var gc = table;
         if (gc is null) return;
         if (gc.Trump == '7')
         {

@@ -24,11 +24,11 @@ public class MatchRoadTests
         Assert.Equal(0, net.asyncFlag);
 
         int before = host.App.MainThread.Pending;
-        net.OnReceiveData("m2", 15, [1]);
-        net.OnReceiveData("m1", 128, [1]);
-        net.OnReceiveData("m1", 15, null);
+        net.OnReceiveData("m2", 15, [1], "u1");
+        net.OnReceiveData("m1", 128, [1], "u1");
+        net.OnReceiveData("m1", 15, null, "u1");
         Assert.Equal(before, host.App.MainThread.Pending);
-        net.OnReceiveData("m1", 15, [1]);
+        net.OnReceiveData("m1", 15, [1], "u1");
         Assert.Equal(before + 1, host.App.MainThread.Pending);
     }
 
@@ -59,8 +59,9 @@ public class MatchRoadTests
         for (int i = 0; i < clients.Length; i++) online.Join(clients[i].Host, clients[i].Table, $"u{i}");
         clients[0].Table.onlineNetworkManager!.SendToClient(15, [1]);
         Assert.Equal(2, clients[0].Table.onlineNetworkManager!.connectedPlayers.Count);
-        Assert.All(clients, c => Assert.Equal(1, c.Host.App.MainThread.Pending));
+        Assert.Equal(1, online.Waiting);
         online.Step();
+        Assert.Equal(0, online.Waiting);
         Assert.All(clients, c => Assert.Equal(0, c.Host.App.MainThread.Pending));
     }
 }

@@ -1,0 +1,23 @@
+using TwentyNine.Table;
+
+namespace TwentyNine.Tests.Table;
+
+public class OnlineReplicaTests
+{
+    [Theory]
+    [InlineData(2, 1, 0)]
+    [InlineData(3, 2, 3)]
+    [InlineData(4, 3, 4)]
+    [InlineData(4, 5, 7)]
+    public void Clients_fed_one_stream_play_whole_matches_alike_with_one_own_message_out(int clients, int seed, int rules)
+    {
+        var play = new OnlinePlay(clients, seed, creatorRules: rules);
+        play.Start();
+        Assert.All(play.Relay.Clients, c => Assert.Equal(RaceManager.PlayState.NewDeal, c.Table.mPlayState));
+        var r = play.PlayGames(2);
+        Assert.Null(r.FirstMismatch);
+        Assert.Null(r.StuckAt);
+        Assert.Equal(2, r.Completed);
+        Assert.Equal(1, play.Relay.MostOutstanding);
+    }
+}

@@ -1,0 +1,126 @@
+using TwentyNine.Engine;
+using TwentyNine.Table;
+
+namespace TwentyNine.Tests;
+
+/// <summary>How a run of online matches went.</summary>
+public sealed class OnlineRunResult
+{
+    public int Games, Completed, Stuck, Messages, Mismatches, GameOvers;
+    public string? FirstMismatch, StuckAt;
+}
+
+/// <summary>
+/// Drives a whole online match in one process: 2 to 4 clients on one relay, each played by a scripted seat, the
+/// empty seats by the host's robots. The relay's queue is emptied message by message (the replicas compared after
+/// each one); only when it is empty do the seats act, each at most once per round.
+/// </summary>
+public sealed class OnlinePlay
+{
+    private readonly Random _rng;
+    private RaceManager.PlayState _lastState;
+
+    public OnlineRelay Relay { get; } = new();
+    public List<OnlineSeat> Seats { get; } = new();
+    public bool CheckReplicas = true;
+    /// <summary>Clients left out of the replica check (one that is rejoining).</summary>
+    public HashSet<RaceManager> Unchecked { get; } = new();
+    public OnlineRunResult Result { get; } = new();
+
+    /// <summary>
+    /// Opens <paramref name="clients"/> clients (users "u1" ..) of one private match; the first is the creator with
+    /// <paramref name="creatorRules"/> and the first to choose a seat.
+    /// </summary>
+    public OnlinePlay(int clients, int seed, int creatorRules = 0, bool portrait = false)
+    {
+        _rng = new Random(seed);
+        for (int i = 0; i < clients; i++)
+        {
+            var (host, rm) = NetworkTableHost.Online(portrait: portrait, seed: seed * 7 + i);
+            var menu = host.App.CreateObject("Main Camera Menu").AddComponent<TwentyNine.Lobby.MainMenuGui>();
+            rm.mainMenuGui = menu;
+            rm.seatSelectionActiveFlag = true;
+            var net = Relay.Join(host, rm, "u" + (i + 1));
+            if (i == 0)
+            {
+                net.privateMatchCreator = true;
+                menu.onlineGameOption = creatorRules;
+                rm.seatSelectionFlag = true;
+            }
+            Seats.Add(new OnlineSeat(rm, seed * 31 + i));
+        }
+        Relay.Delivering = (op, _, _) => AfterMessage(op);
+    }
+
+    public RaceManager First => Relay.Clients[0].Table;
+
+    private void AfterMessage(int op)
+    {
+        Result.Messages++;
+        var state = First.mPlayState;
+        if (state == RaceManager.PlayState.GameOver && _lastState != RaceManager.PlayState.GameOver) Result.GameOvers++;
+        _lastState = state;
+        if (!CheckReplicas) return;
+        if (Relay.Mismatch(Unchecked) is { } m)
+        {
+            Result.Mismatches++;
+            Result.FirstMismatch ??= $"after message {Result.Messages} (op {op}): {m}";
+        }
+    }
+
+    /// <summary>One step: the next message if one waits, else one round of the seats. False when nothing moves.</summary>
+    public bool Step()
+    {
+        if (Relay.DeliverOne()) return true;
+        bool acted = false;
+        foreach (int i in Enumerable.Range(0, Seats.Count).OrderBy(_ => _rng.Next()))
+            if (Seats[i].Act()) acted = true;
+        return acted;
+    }
+
+    /// <summary>Steps until every client has left <paramref name="state"/> behind, or nothing moves.</summary>
+    public bool RunWhile(Func<bool> condition, int limit = 20_000)
+    {
+        for (int n = 0; n < limit && condition(); n++)
+            if (!Step()) return false;
+        return !condition();
+    }
+
+    /// <summary>The seat selection, the rules window and the opening messages, until the first deal is due.</summary>
+    public void Start() => RunWhile(() => First.mPlayState is RaceManager.PlayState.Connect or RaceManager.PlayState.Init || Relay.Waiting > 0);
+
+    /// <summary>
+    /// Plays <paramref name="games"/> whole matches, each to its game-over window and through its Replay. A match that
+    /// stops moving, or runs past <paramref name="maxMessages"/>, counts as stuck and ends the run.
+    /// </summary>
+    public OnlineRunResult PlayGames(int games, int maxMessages = 30_000)
+    {
+        for (int g = 0; g < games; g++)
+        {
+            Result.Games++;
+            int over = Result.GameOvers, start = Result.Messages;
+            bool done = false;
+            while (Result.Messages - start < maxMessages)
+            {
+                if (!Step())
+                {
+                    Result.StuckAt = $"game {g + 1}: nothing moves in {First.mPlayState}";
+                    break;
+                }
+                if (Result.GameOvers > over && Relay.Waiting == 0 && First.mPlayState == RaceManager.PlayState.NewDeal)
+                {
+                    done = true;
+                    break;
+                }
+            }
+            if (!done)
+            {
+                Result.Stuck++;
+                Result.StuckAt ??= $"game {g + 1}: past {maxMessages} messages in {First.mPlayState}";
+                break;
+            }
+            Result.Completed++;
+        }
+        return Result;
+    }
+}
