@@ -38,18 +38,15 @@ public static class Monkey
             }
         }
 
-        var folder = Path.Combine(Path.GetTempPath(), "twentynine-monkey-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
         var total = new MonkeyGame.Counts();
         var failures = new List<string>();
         var faults = new List<string>();
         int completed = 0, unfinished = 0;
         var clock = Stopwatch.StartNew();
-        try
         {
             for (int g = 0; g < games; g++)
             {
-                var game = new MonkeyGame(seed + g, Path.Combine(folder, $"game-{g}.json"), dt);
+                var game = new MonkeyGame(seed + g, dt);
                 var outcome = game.Play();
                 total.Add(game.Count);
                 if (outcome == MonkeyGame.Outcome.Completed) completed++;
@@ -57,10 +54,6 @@ public static class Monkey
                 if (game.Failure is { } f) failures.Add(f);
                 faults.AddRange(game.RuleFaults.Take(Math.Max(0, 10 - faults.Count)));
             }
-        }
-        finally
-        {
-            try { Directory.Delete(folder, true); } catch (IOException) { }
         }
         clock.Stop();
 
@@ -103,10 +96,13 @@ public sealed class MonkeyGame
         "quitWindowCanvas", "restartWindowCanvas", "saveGameWindow",
     ];
 
-    /// <summary>Every window of the table that may hold the game, by its object name.</summary>
+    /// <summary>The windows that hold the game paused while they are shown.</summary>
+    private static readonly string[] Pausing = [.. Asides, "wrongMoveWindow", "trumpCantWindow", "trumpKnowWindow", "marriageWindowCanvas"];
+
+    /// <summary>Every other window of the table, by its object name.</summary>
     private static readonly string[] Windows =
     [
-        .. Asides, "bidWindowCanvas", "infoWindowCanvas", "setTrumpWindow", "abandonedWindowCanvas", "seventhYouWindowCanvas",
+        "bidWindowCanvas", "infoWindowCanvas", "setTrumpWindow", "abandonedWindowCanvas", "seventhYouWindowCanvas",
         "seventhOtherWindowCanvas", "marriageWindowCanvas", "singleVldWindowCanvas", "singleNoVldWindowCanvas", "wrongMoveWindow",
         "trumpCantWindow", "trumpKnowWindow", "t1ScoreWindow", "t2ScoreWindow", "singleScoreWindow", "levelWindowCanvas",
         "awardWindowCanvas", "t1GameOverWindow", "t2GameOverWindow",
@@ -126,7 +122,6 @@ public sealed class MonkeyGame
     public const float GameLimit = 4 * 3600f;
 
     private readonly int _seed;
-    private readonly string _file;
     private readonly float _dt;
     private readonly Random _rng;
     private readonly Queue<string> _steps = new();
@@ -142,10 +137,9 @@ public sealed class MonkeyGame
     private bool _pointRuleTapped, _resultShown;
     public string? Failure { get; private set; }
 
-    public MonkeyGame(int seed, string file, float dt)
+    public MonkeyGame(int seed, float dt)
     {
         _seed = seed;
-        _file = file;
         _dt = dt;
         _rng = new Random(seed);
     }
@@ -171,17 +165,15 @@ public sealed class MonkeyGame
             Fail($"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             return Outcome.Failed;
         }
-        finally
-        {
-            try { File.Delete(_file); } catch (IOException) { }
-        }
     }
 
-    /// <summary>The app started on the game's preference file, as a player opens it again.</summary>
+    /// <summary>
+    /// The app started again. The store is what its file would hold: a frame ends by saving it, and the random player
+    /// only closes between frames. (The kill test covers the file itself; here the store is copied, which is faster.)
+    /// </summary>
     private void Open(bool fresh)
     {
-        if (fresh) File.Delete(_file);
-        var prefs = new PreferenceStore(_file);
+        var prefs = fresh ? PreferenceStore.InMemory() : Copy(App.Prefs);
         _host = TableHost.Open(prefs, Portrait, _seed * 31 + _opened++, fresh ? p =>
         {
             var rules = new Random(_seed ^ 0x5EED);
@@ -195,6 +187,19 @@ public sealed class MonkeyGame
         Seat();
     }
 
+    /// <summary>Every key with its kind of value; a key reads back its own value whatever default is asked for.</summary>
+    private static PreferenceStore Copy(PreferenceStore from)
+    {
+        var to = PreferenceStore.InMemory();
+        foreach (var key in from.Keys.ToList())
+        {
+            if (from.GetInt(key, 1) == from.GetInt(key, 2)) to.SetInt(key, from.GetInt(key));
+            else if (from.GetFloat(key, 1).Equals(from.GetFloat(key, 2))) to.SetFloat(key, from.GetFloat(key));
+            else to.SetString(key, from.GetString(key));
+        }
+        return to;
+    }
+
     /// <summary>A scripted seat on the table that is there now, once the resume window was answered.</summary>
     private void Seat()
     {
@@ -203,15 +208,19 @@ public sealed class MonkeyGame
         _play = _seat.Tricks;
         _hub = App.FindComponent<Background_change>()!;
         _objects.Clear();
-        foreach (var o in App.AllObjects()) _objects.TryAdd(o.Name, o);
-        _windows = Windows.Select(n => _objects.GetValueOrDefault(n)).OfType<GameObject>().ToArray();
-        _asides = Asides.Select(n => _objects.GetValueOrDefault(n)).OfType<GameObject>().ToArray();
+        foreach (var o in App.AllObjects())
+            if (!_objects.TryAdd(o.Name, o) && (o.GetComponent<Button>() is not null || o.GetComponent<ITapHandler>() is not null))
+                _objects.Add(o.Name + "#" + _objects.Count, o);
+        GameObject[] Of(string[] names) => names.Select(n => _objects.GetValueOrDefault(n)).OfType<GameObject>().ToArray();
+        _windows = Of(Windows);
+        _asides = Of(Asides);
+        _pausing = Of(Pausing);
         _still = _orphan = 0;
         _print = Print();
     }
 
     private readonly Dictionary<string, GameObject> _objects = new();
-    private GameObject[] _windows = [], _asides = [];
+    private GameObject[] _windows = [], _asides = [], _pausing = [];
     private Card_suffling _table = null!;
     private Play _play = null!;
     private Background_change _hub = null!;
@@ -223,8 +232,10 @@ public sealed class MonkeyGame
     {
         Count.Steps++;
         double r = _rng.NextDouble();
+        // Under a menu window only random taps can act; they come faster there, as a player's would.
+        bool aside = App.Input.ModalOpen || _asides.Any(w => w.ActiveInHierarchy);
         if (r < 0.0002) Reopen();
-        else if (r < 0.04) RandomTap();
+        else if (r < (aside ? 0.15 : 0.04)) RandomTap();
         else _seat.Act();
         _seat.Observe();
         App.Frame(_dt);
@@ -256,11 +267,14 @@ public sealed class MonkeyGame
     private void RandomTap()
     {
         var choices = new List<(double Weight, string What, Action Do)>();
-        foreach (var o in App.AllObjects())
+        // The table's objects are made once; a game-service window brings its own, so then all are looked at.
+        var objects = App.Input.ModalOpen ? App.AllObjects() : _objects.Values;
+        foreach (var o in objects)
         {
             if (!o.ActiveInHierarchy) continue;
-            if (o.GetComponent<Button>() is { } b && App.Input.CanTap(b))
+            if (o.GetComponent<Button>() is { } b)
             {
+                if (!App.Input.CanTap(b)) continue;
                 var at = ScreenPoints.Of(App, o);
                 choices.Add((Weights.GetValueOrDefault(o.Name, 1), o.Name, () => { Count.ButtonTaps++; App.Input.QueueTap(at.X, at.Y); }));
             }
@@ -343,18 +357,22 @@ public sealed class MonkeyGame
         var table = _table;
         var hub = _hub;
         bool aside = App.Input.ModalOpen || _asides.Any(w => w.ActiveInHierarchy);
-        bool anyWindow = aside || _windows.Any(w => w.ActiveInHierarchy);
-        // A pause, or a window flag, that no shown window holds.
-        if ((hub.gamePaused || table.window_on || table.windowonq) && !anyWindow) _orphan += _dt;
+        bool pausing = App.Input.ModalOpen || _pausing.Any(w => w.ActiveInHierarchy);
+        bool anyWindow = pausing || _windows.Any(w => w.ActiveInHierarchy);
+        // A pause that no pausing window holds, or a window flag that no shown window holds.
+        if ((hub.gamePaused && !pausing) || ((table.window_on || table.windowonq) && !anyWindow)) _orphan += _dt;
         else _orphan = 0;
         if (_orphan > OrphanAfter)
         {
             Count.Stuck++;
-            Fail($"paused with no window (gamePaused {hub.gamePaused}, window_on {table.window_on}, windowonq {table.windowonq})");
+            Fail($"paused with no window that holds it (gamePaused {hub.gamePaused}, window_on {table.window_on}, windowonq {table.windowonq}); " +
+                 $"shown: {string.Join(", ", _windows.Where(w => w.ActiveInHierarchy).Select(w => w.Name))}");
             return false;
         }
+        // The clock of a game that does not move stands still while a window pauses it on purpose.
+        if (aside) return true;
         long print = Print();
-        if (print != _print || aside) _still = 0;
+        if (print != _print) _still = 0;
         else _still += _dt;
         _print = print;
         if (_still > StuckAfter)

@@ -616,13 +616,16 @@ public sealed partial class Card_suffling : Component
             return;
         }
         gameUtil.Show(bidWindowCanvas);
+        // The bidding takes no call while the game is paused, so then no button may look live.
+        bool taking = !background_change.gamePaused;
         var buttons = BidButtons();
         for (int b = 16; b <= 28; b++)
         {
-            if (max_call < b || (max_call == b && stay_on_caller == 1)) MakeEnable(buttons[b - 16]);
+            if (taking && (max_call < b || (max_call == b && stay_on_caller == 1))) MakeEnable(buttons[b - 16]);
             else MakeDisable(buttons[b - 16]);
         }
-        MakeEnable(bidPassBtn);
+        if (taking) MakeEnable(bidPassBtn);
+        else MakeDisable(bidPassBtn);
     }
 
     private void ThinkingUI()

@@ -58,4 +58,29 @@ public class StuckTableTests
         host.Step(2);
         Assert.Equal(call == "P" ? 1 : 2, t.Cs.call_phase_1);
     }
+
+    [Fact]
+    public void While_the_bidding_takes_no_call_its_buttons_are_drawn_disabled()
+    {
+        var t = new OfflineTable();
+        t.Deal();
+        t.Arrange(OfflineTable.WeakHands);
+        WaitForHumanBid(t);
+        var pass = t.Host.Get("bidPassBtn").Require<Button>();
+        var bid16 = t.Host.Get("bid16Btn").Require<Button>();
+
+        t.Bc.gamePaused = true; // a pause that no window holds
+        t.Host.Step();
+        Assert.True(t.Host.IsShown("bidWindowCanvas"));
+        Assert.False(t.Host.App.Input.CanTap(pass));
+        Assert.False(t.Host.App.Input.CanTap(bid16));
+        Assert.Equal(t.Bc.disableColor, pass.Color);
+
+        t.Bc.gamePaused = false;
+        t.Host.Step();
+        Assert.True(t.Host.App.Input.CanTap(pass));
+        Assert.Equal(t.Bc.normalColor, bid16.Color);
+        t.Host.Click("bidPassBtn");
+        Assert.Equal(1, t.Cs.call_phase_1);
+    }
 }
