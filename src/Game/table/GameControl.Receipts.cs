@@ -327,6 +327,7 @@ public sealed partial class GameControl
     {
         ShowTrump = true;
         ShowTrumpBy = who;
+        RevealSeventhCard();
         TrumpCardControl?.FlipTrump();
         PlayerStateInit();
         MarriageCheck();

@@ -206,6 +206,14 @@ public abstract partial class NetworkedTable
     public TableUi.TrumpCard? TrumpCardControl =>
         _trumpCard is { IsDestroyed: false } ? _trumpCard : _trumpCard = Find(TrumpCardName)?.GetComponent<TableUi.TrumpCard>();
 
+    /// <summary>A hidden seventh card becomes its suit as the trump and goes back to the top bidder's hand.</summary>
+    public void RevealSeventhCard()
+    {
+        if (Trump != '7' || SeventhName.Length == 0) return;
+        Trump = Cards.Suit(SeventhName);
+        ReturnSeventhCard();
+    }
+
     /// <summary>The hidden seventh card goes back to the top bidder's hand.</summary>
     public void ReturnSeventhCard()
     {

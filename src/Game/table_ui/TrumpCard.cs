@@ -19,14 +19,7 @@ public sealed class TrumpCard : Component
     {
         var gc = table;
         if (gc is null) return;
-        if (gc.Trump == '7')
-        {
-            if (gc.SeventhName.Length == 0) return;
-            gc.Trump = Cards.Suit(gc.SeventhName);
-            Show(gc.Trump);
-            gc.ReturnSeventhCard();
-            return;
-        }
+        gc.RevealSeventhCard();
         Show(gc.Trump);
     }
 

@@ -240,6 +240,35 @@ public class BluetoothProtocolTests
     }
 
     [Fact]
+    public void Calling_for_a_hidden_seventh_card_turns_it_into_the_trump_and_back_into_the_bidders_hand()
+    {
+        for (int seed = 1; seed < 200; seed++)
+        {
+            var play = Started(3, seed);
+            try { PlayUntil(play, gc => gc.gameState == PlayState.GameOn && gc.Trump == '7' && !gc.SingleHand, 3_000); }
+            catch (Xunit.Sdk.XunitException) { continue; }
+            var host = play.Relay.Host;
+            string seventh = host.SeventhName;
+            int bidder = host.MaxCaller, seat = host.PlayertoPlay;
+            Assert.Equal(NetworkedTable.SetAsideSlot, host.FindCard(seventh)!.SortingOrder);
+            var phone = play.Relay.Phones.FirstOrDefault(p => p.Seat == seat)?.Table ?? host;
+            phone.FlipTrumpCard(seat);
+            play.Relay.DeliverAll();
+            char suit = Cards.Suit(seventh);
+            All(play, gc =>
+            {
+                Assert.Equal((suit, true, seat), (gc.Trump, gc.ShowTrump, gc.ShowTrumpBy));
+                Assert.Equal(bidder, NetworkedTable.HandSeatOf(gc.FindCard(seventh)!.SortingOrder));
+                Assert.Same(TwentyNine.Art.TrickArt.SuitFace(1, Cards.SuitNumber(suit)),
+                    gc.Find(NetworkedTable.TrumpCardName)!.GetComponent<TwentyNine.Engine.SpriteRenderer>()!.Picture);
+            });
+            AssertReplicasEqual(play);
+            return;
+        }
+        Assert.Fail("no seed chose the seventh card");
+    }
+
+    [Fact]
     public void A_confirmation_after_its_window_closed_is_dropped()
     {
         var play = Started(3, seed: 6);
