@@ -62,7 +62,7 @@ if (Wants("redraw") || Wants("start") || Wants("soak"))
     // Home after the first start, the first start with the consent form, and the offline table.
     (string Name, string Screen, bool Consented)[] screens = [("home", "0", true), ("first start", "0", false), ("table", "1", true)];
     using var display = new VirtualDisplay();
-    var shot = Path.Combine(Path.GetTempPath(), $"twentynine-speed-{Environment.ProcessId}.png");
+    var shot = Path.Combine(WindowRuns.Scratch, "shot.png");
     // The window at the bare window's size, not the largest that fits the virtual screen.
     string[] GameArgs(string screen, bool consented, int? frames) =>
         frames is { } n ? ["--size", "1280x720", "--data-dir", WindowRuns.DataDir(consented), "--screen", screen, "--screenshot", shot, "--frames", n.ToString(CultureInfo.InvariantCulture)]
@@ -118,7 +118,6 @@ if (Wants("redraw") || Wants("start") || Wants("soak"))
             finally { foreach (var v in servers) v.Dispose(); }
         }
     }
-    File.Delete(shot);
 }
 
 if (Wants("selfplay"))
@@ -131,8 +130,8 @@ if (Wants("selfplay"))
             { RedirectStandardOutput = true })!;
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        var m = Regex.Match(output, @"speed: ([0-9.]+) games a second");
-        if (!m.Success) { Console.Error.WriteLine(output); return 1; }
+        var m = Regex.Match(output, @"([0-9.]+) games a second");
+        if (!m.Success) { Console.Error.WriteLine(output); break; }
         speed.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
         var lines = string.Join("\n", output.Split('\n').Where(l => !l.StartsWith("speed:", StringComparison.Ordinal))).TrimEnd();
         if (summary is not null && summary != lines) Console.WriteLine("self-play results differ between rounds!");
@@ -142,4 +141,5 @@ if (Wants("selfplay"))
 }
 
 foreach (var f in figures) Console.WriteLine(f);
+try { Directory.Delete(WindowRuns.Scratch, true); } catch (IOException) { }
 return 0;

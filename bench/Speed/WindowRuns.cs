@@ -18,10 +18,13 @@ public sealed class WindowRuns(string root)
 
     private string Program(string project, string name) => Path.Combine(root, project, "bin", "Release", "net10.0", name);
 
+    /// <summary>The bench's own temporary folder, removed at its end.</summary>
+    public static string Scratch { get; } = Directory.CreateTempSubdirectory("twentynine-speed-").FullName;
+
     /// <summary>A fresh settings folder; with <paramref name="consented"/> the ad consent is already answered, as after the first start.</summary>
     public static string DataDir(bool consented)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "twentynine-speed-" + Guid.NewGuid().ToString("N"));
+        var dir = Path.Combine(Scratch, Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         if (consented)
         {
