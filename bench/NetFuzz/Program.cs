@@ -6,7 +6,7 @@ using TwentyNine.Bench;
 var options = BenchArgs.Parse(args, ("--table", "bluetooth"), ("--messages", "100000"), ("--seed", "1"));
 if (options is null)
 {
-    Console.Error.WriteLine("usage: NetFuzz --table bluetooth --messages N --seed S");
+    Console.Error.WriteLine("usage: NetFuzz --table bluetooth|online --messages N --seed S");
     return 2;
 }
 long messages = long.Parse(options["--messages"], CultureInfo.InvariantCulture);
@@ -15,6 +15,7 @@ var clock = Stopwatch.StartNew();
 NetFuzzFigures? figures = options["--table"] switch
 {
     "bluetooth" => BluetoothNetFuzz.Run(messages, seed),
+    "online" => OnlineNetFuzz.Run(messages, seed),
     _ => null,
 };
 if (figures is null)

@@ -6,7 +6,7 @@ using TwentyNine.Bench;
 var options = BenchArgs.Parse(args, ("--table", "bluetooth"), ("--games", "100"), ("--seed", "1"));
 if (options is null)
 {
-    Console.Error.WriteLine("usage: NetPlay --table bluetooth --games N --seed S");
+    Console.Error.WriteLine("usage: NetPlay --table bluetooth|online --games N --seed S");
     return 2;
 }
 int games = int.Parse(options["--games"], CultureInfo.InvariantCulture), seed = int.Parse(options["--seed"], CultureInfo.InvariantCulture);
@@ -14,6 +14,7 @@ var clock = Stopwatch.StartNew();
 NetPlayFigures? figures = options["--table"] switch
 {
     "bluetooth" => BluetoothNetPlay.Run(games, seed),
+    "online" => OnlineNetPlay.Run(games, seed),
     _ => null,
 };
 if (figures is null)

@@ -26,6 +26,8 @@ public sealed class OnlinePlay
     /// <summary>Clients left out of the replica check (one that is rejoining).</summary>
     public HashSet<RaceManager> Unchecked { get; } = new();
     public OnlineRunResult Result { get; } = new();
+    /// <summary>Every state the first client was in after a message.</summary>
+    public HashSet<RaceManager.PlayState> StatesSeen { get; } = new();
 
     /// <summary>
     /// Opens <paramref name="clients"/> clients (users "u1" ..) of one private match; the first is the creator with
@@ -39,6 +41,7 @@ public sealed class OnlinePlay
             var (host, rm) = NetworkTableHost.Online(portrait: portrait, seed: seed * 7 + i);
             var menu = host.App.CreateObject("Main Camera Menu").AddComponent<TwentyNine.Lobby.MainMenuGui>();
             rm.mainMenuGui = menu;
+            menu.onlineLevel = 3;
             rm.seatSelectionActiveFlag = true;
             var net = Relay.Join(host, rm, "u" + (i + 1));
             if (i == 0)
@@ -58,6 +61,8 @@ public sealed class OnlinePlay
     {
         Result.Messages++;
         var state = First.mPlayState;
+        StatesSeen.Add(state);
+        Unchecked.RemoveWhere(t => t.mPlayState != RaceManager.PlayState.ReJoin);
         if (state == RaceManager.PlayState.GameOver && _lastState != RaceManager.PlayState.GameOver) Result.GameOvers++;
         _lastState = state;
         if (!CheckReplicas) return;
@@ -76,6 +81,56 @@ public sealed class OnlinePlay
         foreach (int i in Enumerable.Range(0, Seats.Count).OrderBy(_ => _rng.Next()))
             if (Seats[i].Act()) acted = true;
         return acted;
+    }
+
+    /// <summary>
+    /// Client <paramref name="i"/> leaves the match, as the connection layer of the others sees it: its seat becomes a
+    /// robot seat and every confirmation is asked again.
+    /// </summary>
+    public void Leave(int i)
+    {
+        var c = Relay.Clients[i];
+        Relay.Away.Add(c.Table);
+        Seats[i].Active = false;
+        int seat = c.Table.PSN;
+        foreach (var o in Relay.Clients)
+        {
+            if (o == c) continue;
+            var rm = o.Table;
+            o.Net.connectedPlayers.RemoveAll(p => p.UserId == c.UserId);
+            rm.SetOff(seat, true);
+            rm.SetNameOf(seat, "Robot" + seat);
+            rm.SetRankOf(seat, 0);
+            rm.VirtualPlayon = true;
+            rm.PlayerStateInit();
+            rm.seventhMsgFlag = 0;
+        }
+    }
+
+    /// <summary>The others see client <paramref name="i"/>'s presence return: he waits to be let in.</summary>
+    public void Returns(int i)
+    {
+        var c = Relay.Clients[i];
+        foreach (var o in Relay.Clients)
+        {
+            if (o == c) continue;
+            if (!o.Net.connectedPlayers.Contains(c.Net.self!)) o.Net.connectedPlayers.Add(c.Net.self!);
+            o.Net.virtualRevisitFlag = true;
+        }
+    }
+
+    /// <summary>Client <paramref name="i"/> comes back to its seat: a fresh table in the watching state, its announcement sent.</summary>
+    public void Rejoin(int i)
+    {
+        var c = Relay.Clients[i];
+        int seat = c.Table.PSN;
+        Relay.Away.Remove(c.Table);
+        c.Table.mPlayState = RaceManager.PlayState.Connect;
+        c.Table.Initialize();
+        c.Host.App.Prefs.SetInt(TwentyNine.Lobby.OnlineNetworkManager.RejoinSeatKey, seat);
+        Unchecked.Add(c.Table);
+        c.Net.InitializeRejoin();
+        Seats[i].Active = true;
     }
 
     /// <summary>Steps until every client has left <paramref name="state"/> behind, or nothing moves.</summary>

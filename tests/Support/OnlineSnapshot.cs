@@ -25,6 +25,7 @@ public static class OnlineSnapshot
         nameof(RaceManager.allowRejoinActive), nameof(RaceManager.callRejoinCheckFlag), nameof(RaceManager.rejoinCardMiddleFlag),
         nameof(RaceManager.rejoinCardShowFlag), nameof(RaceManager.keyboardFlag), nameof(RaceManager.backClicked),
         nameof(RaceManager.kickOutFlag), nameof(RaceManager.windowGoneMiddleFlag), nameof(RaceManager.windowGoneMiddleFlag2),
+        nameof(RaceManager.seatSelectionActiveFlag), nameof(RaceManager.seatSelectionLeaveFlag),
     };
 
     private static readonly FieldInfo[] Fields = typeof(RaceManager)
@@ -43,6 +44,9 @@ public static class OnlineSnapshot
         {
             // The deal list is only read between the two halves of a deal.
             if (f.Name == nameof(RaceManager.cardno) && betweenDeals) continue;
+            // The seat choices serve only until the table starts (a rejoining client never saw them).
+            if (f.Name is nameof(RaceManager.seatDictionary) or nameof(RaceManager.seatDictionary2) or nameof(RaceManager.seatDictionary3)
+                or nameof(RaceManager.creatorSeatNo) && rm.mPlayState != RaceManager.PlayState.Connect) continue;
             sb.Append(f.Name).Append('=');
             switch (f.GetValue(rm))
             {

@@ -20,6 +20,8 @@ public sealed class OnlineRelay(string matchId = "match-1")
     private readonly Dictionary<string, int> _outstanding = new();
 
     public List<OnlineClient> Clients { get; } = new();
+    /// <summary>Clients that have left the match: they get no messages.</summary>
+    public HashSet<RaceManager> Away { get; } = new();
     public List<(int Op, byte[] Data)> Sent { get; } = new();
     public int Waiting => _queue.Count;
     public int Delivered { get; private set; }
@@ -90,7 +92,8 @@ public sealed class OnlineRelay(string matchId = "match-1")
     {
         if (_queue.Count == 0) return false;
         var (op, data, sender) = Take();
-        foreach (var c in Clients) c.Table.OnRealTimeMessageReceived(op, (byte[])data.Clone(), sender);
+        foreach (var c in Clients)
+            if (!Away.Contains(c.Table)) c.Table.OnRealTimeMessageReceived(op, (byte[])data.Clone(), sender);
         Delivering?.Invoke(op, data, sender);
         return true;
     }
@@ -109,7 +112,7 @@ public sealed class OnlineRelay(string matchId = "match-1")
         var first = OnlineSnapshot.Of(Clients[0].Table);
         for (int i = 1; i < Clients.Count; i++)
         {
-            if (skip is not null && skip.Contains(Clients[i].Table)) continue;
+            if (skip is not null && skip.Contains(Clients[i].Table) || Away.Contains(Clients[i].Table)) continue;
             var other = OnlineSnapshot.Of(Clients[i].Table);
             if (other != first) return BluetoothSnapshot.Difference(first, other, Clients[i].Table.PSN);
         }

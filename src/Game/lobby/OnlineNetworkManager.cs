@@ -51,6 +51,31 @@ public sealed class OnlineNetworkManager : Component
     /// <summary>Stores the local player's online statistics on the game server.</summary>
     public void UpdateStatictics() => updateStatistics?.Invoke();
 
+    public const string RejoinSeatKey = "REJOIN_SEAT_NO";
+
+    /// <summary>
+    /// Back at a running match after leaving it: the local player in his old seat, the others robots until the
+    /// players answer, the table watching until they let him in.
+    /// </summary>
+    public void InitializeRejoin()
+    {
+        if (raceManager is not { } rm || self is null) return;
+        rm.PSN = Prefs.GetInt(RejoinSeatKey, 0);
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            rm.SetNameOf(seat, "Robot" + seat);
+            rm.SetOff(seat, seat != rm.PSN);
+        }
+        rm.SetIdOf(rm.PSN, self.UserId);
+        rm.SetRankOf(rm.PSN, rm.mainMenuGui?.onlineLevel ?? 1);
+        rm.SetNameOf(rm.PSN, displayName);
+        rm.VirtualPlayon = connectedPlayers.Count < 4;
+        rm.HostId = connectedPlayers.Find(p => p.UserId != self.UserId)?.UserId ?? "";
+        rm.isMasterClient = false;
+        rm.mPlayState = RaceManager.PlayState.ReJoin;
+        rm.RejoinMsgSend(rm.PSN);
+    }
+
     /// <summary>
     /// Starts a private match's table once every player has a seat: robots in the empty seats, each player where he
     /// chose, the first connected player as host, then the opening message.

@@ -152,6 +152,7 @@ public sealed partial class RaceManager
         }
         FirstHalfAllingment();
         PlayAudio(raceGui?.Deal);
+        _justLetIn = false;
         firstShuffle = true;
         StayOnCaller = CurrentBidder;
         mPlayState = PlayState.CallOn;

@@ -23,6 +23,8 @@ public sealed partial class RaceManager
     public List<(string Text, Color Colour)> ChatLog { get; } = new();
 
     private readonly HashSet<int> _rulesConfirmed = new();
+    // Let in at this deal boundary: the answers still on their way may name their players.
+    private bool _justLetIn;
     private readonly List<GameObject> _chatLines = new();
 
     // ---- seat selection
@@ -280,13 +282,15 @@ public sealed partial class RaceManager
 
     private void RejoinMsgReceive(byte[] d, string sender)
     {
-        if (!Seats.IsSeat(PSN) || d.Length < 5 || !Seats.IsSeat(d[0]) || d[0] == PSN || d.Length != 5 + d[2] + d[3] + d[4]) return;
+        if (d.Length < 5 || !Seats.IsSeat(d[0]) || d.Length != 5 + d[2] + d[3] + d[4]) return;
         int s = d[0];
         var id = WireText.Decode(d.AsSpan(5, d[2]));
         // Only the player who held the seat may come back to it.
         if (id != sender || IdOf(s) != sender) return;
+        // The announcing client takes its own words too, so every replica holds the same seat.
         SetRankOf(s, d[1]);
         SetNameOf(s, WireText.Decode(d.AsSpan(5 + d[2], d[3])));
+        if (!Seats.IsSeat(PSN) || s == PSN) return;
         RejoinResponseMsgSend(PSN, s);
         allowRejoinActive = true;
         if (callRejoinCheckFlag) VirtualCheckForRejoin(1);
@@ -294,14 +298,17 @@ public sealed partial class RaceManager
 
     private void RejoinResponseMsgReceive(byte[] d, string sender)
     {
-        if (mPlayState != PlayState.ReJoin || d.Length < 15 || d[1] != PSN || !Seats.IsSeat(d[0]) || d[0] == PSN) return;
+        // A response that comes after the first let-in message still names its player until the next deal; no later.
+        bool watching = mPlayState == PlayState.ReJoin;
+        if (!watching && !(_justLetIn && mPlayState == PlayState.NewDeal)) return;
+        if (d.Length < 15 || d[1] != PSN || !Seats.IsSeat(d[0]) || d[0] == PSN) return;
         if (d.Length != 15 + d[12] + d[13] + d[14] || d[2] > 1 || d[8] > 2 || d[10] > 1 || d[11] > 7) return;
         if (ScoreOf(d[3], d[4]) is not int t1 || ScoreOf(d[5], d[6]) is not int t2) return;
         if (d[8] == 1 && d[9] is not ((byte)'c' or (byte)'d' or (byte)'h' or (byte)'s' or (byte)'j')) return;
         int s = d[0];
         var id = WireText.Decode(d.AsSpan(15, d[12]));
         if (id != sender || (IdOf(s).Length > 0 && IdOf(s) != sender)) return;
-        if (d[2] == 0)
+        if (d[2] == 0 && watching)
         {
             Team1Score = t1;
             Team2Score = t2;
@@ -315,10 +322,13 @@ public sealed partial class RaceManager
                 reverseTrumpFlag = d[10] == 1;
             }
         }
-        onlineGameOptionRM = d[11];
-        if ((d[11] & 1) != 0) point29Option = true;
-        if ((d[11] & 2) != 0) underHalfOption = true;
-        if ((d[11] & 4) != 0) reverseTrumpOption = true;
+        if (watching)
+        {
+            onlineGameOptionRM = d[11];
+            if ((d[11] & 1) != 0) point29Option = true;
+            if ((d[11] & 2) != 0) underHalfOption = true;
+            if ((d[11] & 4) != 0) reverseTrumpOption = true;
+        }
         SetIdOf(s, id);
         SetRankOf(s, d[7]);
         SetNameOf(s, WireText.Decode(d.AsSpan(15 + d[12], d[13])));
@@ -343,6 +353,7 @@ public sealed partial class RaceManager
         // The table has dealt before, so this client's deals are cut like everyone's.
         firstShuffle = true;
         rejoinCardShowFlag = rejoinCardMiddleFlag = false;
+        _justLetIn = true;
         dataSendFlag = true;
         VirtualCheckForRejoin(0);
     }
@@ -411,6 +422,7 @@ public sealed partial class RaceManager
         forceToHighOption = forceToHighOptionSend = false;
         forceToHighOptionCount = messegeCount = 0;
         _rulesConfirmed.Clear();
+        _justLetIn = false;
         lastMessageText = "";
         lastMessageTime = 0f;
         ChatLog.Clear();

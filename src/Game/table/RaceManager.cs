@@ -126,7 +126,9 @@ public sealed partial class RaceManager : NetworkedTable
 
     /// <summary>A message for <paramref name="seat"/> from this user: the seat's own player, or the host for a seat without a human.</summary>
     public bool MayActFor(int seat, string sender) =>
-        sender.Length > 0 && SenderMayActFor(seat, SeatOfUser(sender), sender == HostId);
+        sender.Length > 0 && (SenderMayActFor(seat, SeatOfUser(sender), sender == HostId)
+            // While this client rejoins, the host's robot still plays its seat.
+            || (mPlayState == PlayState.ReJoin && seat == PSN && sender == HostId));
 
     protected override void ResetDealExtras()
     {

@@ -20,4 +20,20 @@ public class OnlineReplicaTests
         Assert.Equal(2, r.Completed);
         Assert.Equal(1, play.Relay.MostOutstanding);
     }
+
+    [Fact]
+    public void Matches_reach_every_window_of_the_table()
+    {
+        var seen = new HashSet<RaceManager.PlayState>();
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            var play = new OnlinePlay(2 + seed % 3, seed, creatorRules: seed % 8);
+            play.Start();
+            Assert.Equal(1, play.PlayGames(1).Completed);
+            seen.UnionWith(play.StatesSeen);
+        }
+        var all = Enum.GetValues<RaceManager.PlayState>().Except([RaceManager.PlayState.Connect, RaceManager.PlayState.Init,
+            RaceManager.PlayState.Aborted, RaceManager.PlayState.GameOnTemp2, RaceManager.PlayState.ReJoin]);
+        Assert.Empty(all.Except(seen));
+    }
 }
