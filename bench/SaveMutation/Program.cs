@@ -5,19 +5,21 @@ using TwentyNine.Bench;
 // Takes real saved games from scripted play, changes one key of each at a time (out of range, another type,
 // missing, or another value within its range), opens the offline table on each as a restart would, answers
 // Yes when it is offered and plays the game to its end with the scripted seat.
-//   SaveMutation [--seed S] [--saves N] [--keys K] [--threads T] [--show N] [--real G]
+//   SaveMutation [--seed S] [--saves N] [--keys K] [--threads T] [--show N] [--real G] [--only "save I, KEY CHANGE"]
 // First every save of G whole games is put through the check: none may be refused.
 // --keys K mutates only every K-th key (a short run); the figures are printed at the end, with the first N
-// cases that went wrong.
+// cases that went wrong; --only runs one case, named as those lines name it.
 
-int seed = 1, saves = 4, every = 1, threads = Environment.ProcessorCount, show = 40, real = 20;
+string? only = null;
+int seed = 1, saves = 6, every = 1, threads = Environment.ProcessorCount, show = 40, real = 20;
 for (int i = 0; i < args.Length; i++)
 {
     int Number() => i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : -1;
+    if (args[i] == "--only" && i + 1 < args.Length) { only = args[++i]; continue; }
     int v = args[i] switch { "--seed" => seed = Number(), "--saves" => saves = Number(), "--keys" => every = Number(), "--threads" => threads = Number(), "--show" => show = Number(), "--real" => real = Number(), _ => -1 };
     if (v < 1)
     {
-        Console.Error.WriteLine("usage: SaveMutation [--seed S] [--saves N] [--keys K] [--threads T] [--show N] [--real G]");
+        Console.Error.WriteLine("usage: SaveMutation [--seed S] [--saves N] [--keys K] [--threads T] [--show N] [--real G] [--only \"save I, KEY CHANGE\"]");
         return 2;
     }
 }
@@ -28,17 +30,23 @@ var (realChecked, realRefused) = Saves.CheckReal(seed, real);
 Console.WriteLine($"real saves checked: {realChecked}, refused: {realRefused.Count}");
 foreach (var r in realRefused.Take(show)) Console.WriteLine("REFUSED REAL " + r);
 var taken = Saves.Take(seed, saves);
-var cases = taken.SelectMany((s, i) => Mutations.Of(s, every).Select(m => (Save: i, Mutation: m))).ToList();
+// Each case keeps its own seed, the same in a run of one case.
+var cases = taken.SelectMany((s, i) => Mutations.Of(s, every).Select(m => (Save: i, Mutation: m)))
+    .Select((c, n) => (c.Save, c.Mutation, Seed: seed + n))
+    .Where(c => only is null || $"save {c.Save + 1}, {c.Mutation}" == only).ToList();
 Console.WriteLine($"saves: {taken.Count} ({string.Join("; ", taken.Select(s => s.Moment))}), cases: {cases.Count}");
 var results = new Outcome[cases.Count];
 Parallel.For(0, cases.Count, new ParallelOptions { MaxDegreeOfParallelism = threads },
-    i => results[i] = Resume.Run(taken[cases[i].Save], cases[i].Mutation, seed + i));
+    i => results[i] = Resume.Run(taken[cases[i].Save], cases[i].Mutation, cases[i].Seed));
 
 int Count(Kind k) => results.Count(r => r.Kind == k);
 Console.WriteLine($"cases: {cases.Count}, resumed and finished: {Count(Kind.Finished)}, refused: {Count(Kind.Refused)}, " +
     $"stuck: {Count(Kind.Stuck)}, inconsistent: {Count(Kind.Inconsistent)}, exceptions: {Count(Kind.Exception)} ({clock.Elapsed.TotalSeconds:0.0} s)");
-var reasons = results.Where(r => r.Kind == Kind.Refused).GroupBy(r => r.Detail.Split(' ')[0]).OrderByDescending(g => g.Count()).Take(8);
-Console.WriteLine("refused for: " + string.Join(", ", reasons.Select(g => $"{g.Key} {g.Count()}")));
+// Reasons alike but for their numbers count as one.
+var reasons = results.Where(r => r.Kind == Kind.Refused)
+    .GroupBy(r => System.Text.RegularExpressions.Regex.Replace(r.Detail, @"-?\d+(\.\d+)?(E[+-]?\d+)?", "N"))
+    .OrderByDescending(g => g.Count()).Take(10);
+Console.WriteLine("most refused for: " + string.Join("; ", reasons.Select(g => $"{g.Key} ({g.Count()})")));
 int shown = 0;
 for (int i = 0; i < cases.Count; i++)
 {

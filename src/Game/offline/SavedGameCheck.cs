@@ -37,7 +37,7 @@ public static class SavedGameCheck
         if (callOn && (firstDealt != 1 || secondDealt != 0 || secondDue || inPlay)) return "bidding outside the first half";
         if (inPlay && (secondDealt != 1 || callOn || secondDue)) return "tricks played before the deal was dealt";
         if (firstDealt == 1 && secondDealt == 0 && !callOn && !secondDue && !abandoned) return "the first half dealt with nothing to wait for";
-        if (skip != 0 && secondDealt != 1) return "Skip before the deal was dealt";
+        if (skip != 0 && (secondDealt != 1 || single)) return "Skip outside a normal deal";
         if (skip == 2 && tricks != 8) return "Skip pressed in a deal still being played";
 
         // ---- the cards
