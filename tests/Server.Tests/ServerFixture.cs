@@ -16,13 +16,16 @@ public sealed class ShiftedClock : ServerClock
 }
 
 /// <summary>The real server on 127.0.0.1, a free port and a temporary data folder, shared by one test class.</summary>
-public sealed class ServerFixture : IAsyncLifetime
+public class ServerFixture : IAsyncLifetime
 {
     public const string Key = "test-server-key-1";
     private readonly string data = Directory.CreateTempSubdirectory("twentynine-server-test-").FullName;
     public ShiftedClock Clock { get; } = new();
     public WebApplication App { get; private set; } = null!;
     public int Port { get; private set; }
+
+    /// <summary>How many frames a socket's send queue holds before the socket is dropped.</summary>
+    protected virtual int SendQueueLimit => 2048;
 
     public async Task InitializeAsync()
     {
@@ -37,6 +40,7 @@ public sealed class ServerFixture : IAsyncLifetime
             ["Server:MaxFrameBytes"] = "4096",
             ["Server:SocketBurst"] = "1000",
             ["Server:SocketMessagesPerSecond"] = "1000",
+            ["Server:SendQueueLimit"] = SendQueueLimit.ToString(),
             ["Logging:LogLevel:Default"] = "Warning",
         }, s => s.AddSingleton<ServerClock>(Clock));
         await App.StartAsync();

@@ -338,8 +338,16 @@ public sealed class SocketSession : IDisposable
     {
         if (Interlocked.Exchange(ref closing, 1) != 0) return;
         log.LogInformation("Socket closed: its send queue is full");
-        ws.Abort();
-        stop.Cancel();
+        // Off the caller's thread: this runs under the stream lock, on the node's delivery path.
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            try
+            {
+                stop.Cancel();
+                ws.Abort();
+            }
+            catch (ObjectDisposedException) { } // the socket ended on its own meanwhile
+        }, null);
     }
 
     private async Task WriteLoop()
