@@ -107,7 +107,8 @@ public sealed partial class GameControl
 
     private bool StartGameReceipt(byte[] d)
     {
-        if (d.Length < 2 || d.Length != 2 + 2 * d[1]) return false;
+        // A table starts once: a later copy would seat the phones anew in the middle of the game.
+        if (d.Length < 2 || d.Length != 2 + 2 * d[1] || forceDictionary.Count != 0) return false;
         Span<bool> keys = stackalloc bool[256];
         Span<bool> seats = stackalloc bool[5];
         for (int i = 2; i < d.Length; i += 2)

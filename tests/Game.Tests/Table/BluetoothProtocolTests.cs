@@ -38,6 +38,10 @@ public class BluetoothProtocolTests
         Assert.Equal([1, 2, 3], play.Relay.Phones.Select(p => p.Table.PSN));
         All(play, gc => Assert.Equal((false, false, false, true), (gc.Player1Off, gc.Player2Off, gc.Player3Off, gc.Player4Off)));
         Assert.False(play.Relay.Host.forceToHighOption);
+        // a second start, seating the phones otherwise, comes too late
+        play.Relay.Host.SendToServer([StartGameCode, 2, 1, 2, 2, 1]);
+        play.Relay.DeliverAll();
+        Assert.Equal([1, 2, 3], play.Relay.Phones.Select(p => p.Table.PSN));
     }
 
     [Fact]
