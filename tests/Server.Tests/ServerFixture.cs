@@ -27,6 +27,9 @@ public class ServerFixture : IAsyncLifetime
     /// <summary>How many frames a socket's send queue holds before the socket is dropped.</summary>
     protected virtual int SendQueueLimit => 2048;
 
+    /// <summary>Messages a socket may send a second (and at once).</summary>
+    protected virtual int SocketRate => 1000;
+
     public async Task InitializeAsync()
     {
         App = ServerApp.Build([], new Dictionary<string, string?>
@@ -38,8 +41,8 @@ public class ServerFixture : IAsyncLifetime
             ["Server:GatewayPort"] = FreePort().ToString(),
             ["Server:ClusterId"] = "test-" + Guid.NewGuid().ToString("N"),
             ["Server:MaxFrameBytes"] = "4096",
-            ["Server:SocketBurst"] = "1000",
-            ["Server:SocketMessagesPerSecond"] = "1000",
+            ["Server:SocketBurst"] = SocketRate.ToString(),
+            ["Server:SocketMessagesPerSecond"] = SocketRate.ToString(),
             ["Server:SendQueueLimit"] = SendQueueLimit.ToString(),
             ["Logging:LogLevel:Default"] = "Warning",
         }, s => s.AddSingleton<ServerClock>(Clock));
