@@ -83,4 +83,16 @@ public static class TableViews
     /// <summary>Walking from the end, the first trump that beats the trump <paramref name="beforeCard"/>; null if none.</summary>
     public static string? OverRuff(this ITableView t, string[] aal_card, int num, string beforeCard) =>
         HandCards.LastCard(aal_card, num, c => t.IsTrump(c) && HandCards.OverRuffs(c, beforeCard));
+
+    /// <summary>The J of the first J directly followed in hand order by the 9 of its suit (optionally not of the trump suit).</summary>
+    public static string? JackOfPair(this ITableView t, string[] aal_card, int num, bool nonTrump)
+    {
+        int last = HandCards.HandEnd(aal_card, num);
+        for (int i = 0; i < last; i++)
+        {
+            string c = aal_card[i];
+            if (HandCards.IsJack(c) && aal_card[i + 1] == c[0] + "9" && !(nonTrump && t.IsTrump(c))) return c;
+        }
+        return null;
+    }
 }

@@ -49,6 +49,9 @@ public sealed class BluetoothPlay
     }
 
     /// <summary>One step: the next message if one waits, else one round of the seats. False when nothing moves.</summary>
+    /// <summary>Runs when no message waits and no seat acted (frames for the computer players); true when that moved something.</summary>
+    public Func<bool>? Idle;
+
     public bool Step()
     {
         if (Relay.DeliverOne()) return true;
@@ -58,7 +61,7 @@ public sealed class BluetoothPlay
             var seat = Seats[i];
             if (Relay.Outstanding(Relay.Phones[i].Seat) == 0 && seat.Act()) acted = true;
         }
-        return acted;
+        return acted || (Idle?.Invoke() ?? false);
     }
 
     /// <summary>The start button and the names, rules and rules window that follow it.</summary>

@@ -24,9 +24,13 @@ public sealed class BluetoothSeat
 
     public GameControl Table => _gc;
 
+    /// <summary>The host's computer players play the seats without a phone (and this phone's own seat when it is one of them).</summary>
+    public bool RobotsPlay;
+
     /// <summary>Seats this phone acts for now: its own, and on the host the seats without a phone.</summary>
     private bool Mine(int seat) =>
-        Seats.IsSeat(seat) && (seat == _gc.PSN || (_gc.isServer && _gc.VirtualPlayon && _gc.IsOff(seat)));
+        Seats.IsSeat(seat) && (RobotsPlay ? seat == _gc.PSN && !_gc.IsOff(seat)
+            : seat == _gc.PSN || (_gc.isServer && _gc.VirtualPlayon && _gc.IsOff(seat)));
 
     private bool Human(int seat) => seat == _gc.PSN;
 
@@ -97,7 +101,7 @@ public sealed class BluetoothSeat
                 return PlayCard(gc.PlayertoPlay);
             case GameControl.PlayState.Grab:
                 // The trick's winner gathers it; the host gathers for a seat without a phone.
-                if (!Mine(gc.FirstPlayer)) return false;
+                if (!Mine(gc.FirstPlayer) && !(RobotsPlay && gc.isServer && gc.IsOff(gc.FirstPlayer))) return false;
                 gc.GrabCard();
                 return true;
             default:

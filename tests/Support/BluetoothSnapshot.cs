@@ -21,6 +21,9 @@ public static class BluetoothSnapshot
         nameof(GameControl.PlaySound), nameof(GameControl.VirtualPlayon), nameof(GameControl.dictionary_id), nameof(GameControl.orientation_value),
         nameof(GameControl.orthogonalWidth), nameof(GameControl.pos1_x), nameof(GameControl.pos1_y),
         nameof(GameControl.card_dis), nameof(GameControl.pos_px), nameof(GameControl.pos_py),
+        // the computer players' ruff memory: kept only where they play
+        nameof(GameControl.clubTrumped), nameof(GameControl.diamondTrumped), nameof(GameControl.heartTrumped), nameof(GameControl.spadeTrumped),
+        nameof(GameControl.clubTrumpPerson), nameof(GameControl.diamondTrumpPerson), nameof(GameControl.heartTrumpPerson), nameof(GameControl.spadeTrumpPerson),
     };
 
     private static readonly FieldInfo[] Fields = typeof(GameControl)

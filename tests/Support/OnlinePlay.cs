@@ -74,13 +74,16 @@ public sealed class OnlinePlay
     }
 
     /// <summary>One step: the next message if one waits, else one round of the seats. False when nothing moves.</summary>
+    /// <summary>Runs when no message waits and no seat acted (frames for the computer players); true when that moved something.</summary>
+    public Func<bool>? Idle;
+
     public bool Step()
     {
         if (Relay.DeliverOne()) return true;
         bool acted = false;
         foreach (int i in Enumerable.Range(0, Seats.Count).OrderBy(_ => _rng.Next()))
             if (Seats[i].Act()) acted = true;
-        return acted;
+        return acted || (Idle?.Invoke() ?? false);
     }
 
     /// <summary>

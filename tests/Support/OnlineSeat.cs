@@ -30,7 +30,13 @@ public sealed class OnlineSeat
 
     /// <summary>Seats this client acts for now: its own, and on the host the robot seats.</summary>
     private bool Mine(int seat) =>
-        Seats.IsSeat(seat) && (Human(seat) || (_rm.isMasterClient && _rm.VirtualPlayon && _rm.IsOff(seat)));
+        Seats.IsSeat(seat) && (Human(seat) || (!RobotsPlay && _rm.isMasterClient && _rm.VirtualPlayon && _rm.IsOff(seat)));
+
+    /// <summary>The master client's robots play the robot seats.</summary>
+    public bool RobotsPlay;
+
+    /// <summary>The local player never taps a card: his turn timer plays each one.</summary>
+    public bool CardsByTimer;
 
     private bool Unconfirmed => Seats.IsSeat(_rm.PSN) && _rm.StateOf(_rm.PSN) == 0 && !_rm.IsOff(_rm.PSN);
 
@@ -92,7 +98,7 @@ public sealed class OnlineSeat
                 rm.GameOverMsgSend(me);
                 return true;
             case RaceManager.PlayState.GameOn:
-                if (!Mine(rm.PlayertoPlay)) return false;
+                if (!Mine(rm.PlayertoPlay) || (CardsByTimer && rm.PlayertoPlay == me)) return false;
                 return PlayCard(rm.PlayertoPlay);
             case RaceManager.PlayState.Grab:
                 // Any human may tap the finished trick, so often two do.

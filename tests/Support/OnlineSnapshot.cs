@@ -13,6 +13,9 @@ public static class OnlineSnapshot
 {
     private static readonly HashSet<string> ClientOwn = new(StringComparer.Ordinal)
     {
+        // the computer players' ruff memory: kept only where they play
+        nameof(RaceManager.clubTrumped), nameof(RaceManager.diamondTrumped), nameof(RaceManager.heartTrumped), nameof(RaceManager.spadeTrumped),
+        nameof(RaceManager.clubTrumpPerson), nameof(RaceManager.diamondTrumpPerson), nameof(RaceManager.heartTrumpPerson), nameof(RaceManager.spadeTrumpPerson),
         nameof(RaceManager.PSN), nameof(RaceManager.isMasterClient), nameof(RaceManager.dataSendFlag), nameof(RaceManager.currentSender),
         nameof(RaceManager.OKPressed), nameof(RaceManager.single_valid), nameof(RaceManager.tempTrump), nameof(RaceManager.Seconds),
         nameof(RaceManager.VolumnControl), nameof(RaceManager.orientation_value), nameof(RaceManager.orthogonalWidth),

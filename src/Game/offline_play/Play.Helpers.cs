@@ -166,17 +166,7 @@ public partial class Play : ITableView
 
     public string? OverRuff(string[] aal_card, int num, string beforeCard) => TableViews.OverRuff(this, aal_card, num, beforeCard);
 
-    /// <summary>The J of the first J directly followed in hand order by the 9 of its suit (optionally not of the trump suit).</summary>
-    public string? JackOfPair(string[] aal_card, int num, bool nonTrump)
-    {
-        int last = HandEnd(aal_card, num);
-        for (int i = 0; i < last; i++)
-        {
-            string c = aal_card[i];
-            if (IsJack(c) && aal_card[i + 1] == c[0] + "9" && !(nonTrump && IsTrump(c))) return c;
-        }
-        return null;
-    }
+    public string? JackOfPair(string[] aal_card, int num, bool nonTrump) => TableViews.JackOfPair(this, aal_card, num, nonTrump);
 
     // ---- ruff memory ----
 

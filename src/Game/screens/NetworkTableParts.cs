@@ -2,6 +2,7 @@ using System.Numerics;
 using TwentyNine.App;
 using TwentyNine.Art;
 using TwentyNine.Engine;
+using TwentyNine.Robots;
 using TwentyNine.Table;
 using TwentyNine.TableUi;
 
@@ -35,6 +36,8 @@ public static class NetworkTableParts
         (gc.Deal, gc.Play, gc.Grab, gc.MarriageC) = (TableSounds.Deal(), TrickArt.CardClick(), TableSounds.Gather(), ScoreArt.Marriage());
         (gc.Wrong, gc.Win, gc.Lose) = (TrickArt.WrongMove(), ScoreArt.Win(), ScoreArt.Lose());
         AddTrumpCard(app, gc);
+        var robots = app.Find(NetworkedTable.CardParentName)!.AddComponent<VirtualPlaying>();
+        (robots.GC, robots.gui1) = (gc, gui);
         return gc;
     }
 
@@ -50,6 +53,8 @@ public static class NetworkTableParts
         rm.raceGui = gui;
         gui.raceManager = rm;
         AddTrumpCard(app, rm);
+        var robots = app.Find(NetworkedTable.CardParentName)!.AddComponent<VirtualPlay>();
+        (robots.RM, robots.raceGui) = (rm, gui);
         return rm;
     }
 

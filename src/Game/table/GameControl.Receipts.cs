@@ -346,8 +346,9 @@ public sealed partial class GameControl
         if (so != FirstTableSlot + Seats.PlaceAfter(FirstPlayer, who) + 4 * NoOfPlay2) return false;
         var name = WireText.Decode(d.AsSpan(3));
         if (FindCard(name) is not { } card) return false;
-        // The phone that played it has put it on the table already; everywhere else it is still in the hand.
-        bool placedHere = who == PSN && cardPlayed && card.SortingOrder == so;
+        // The phone that played it has put it on the table already (the host for a seat without a phone too);
+        // everywhere else it is still in the hand.
+        bool placedHere = card.SortingOrder == so && ((who == PSN && cardPlayed) || (isServer && IsOff(who)));
         if (HandSeatOf(card.SortingOrder) != who && !placedHere) return false;
 
         PlayACardCommon(who, name, so);

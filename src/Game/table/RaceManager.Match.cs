@@ -346,8 +346,11 @@ public sealed partial class RaceManager
             if (slot is >= FirstTableSlot and < FirstTableSlot + 32) WatchCard(seat, slot, name, card);
             return;
         }
+        // The client that played it has put it on its slot already; everywhere else it is still in the hand.
+        bool placedHere = IsOwn(sender) && card.SortingOrder == slot;
         if (mPlayState != PlayState.GameOn || seat != PlayertoPlay || NoOfPlay >= (SingleHand ? 3 : 4)
-            || HandSeatOf(card.SortingOrder) != seat || slot != FirstTableSlot + Seats.PlaceAfter(FirstPlayer, seat) + 4 * NoOfPlay2) return;
+            || (HandSeatOf(card.SortingOrder) != seat && !placedHere)
+            || slot != FirstTableSlot + Seats.PlaceAfter(FirstPlayer, seat) + 4 * NoOfPlay2) return;
 
         SetCardOf(seat, name);
         if (NoOfPlay == 0) CardType = Cards.Suit(name);
