@@ -6,7 +6,7 @@ using TwentyNine.Platform;
 using TwentyNine.Screens;
 
 // Drives a screen into a state with a few scripted steps, then saves the real window's picture.
-// Usage: Shots --screen I [--orientation portrait] [--seed N] --steps "click:NewDeal,wait:3,until:BidWindow" --out FILE
+// Usage: Shots --screen I [--orientation portrait] [--seed N] [--window] --steps "click:NewDeal,wait:3,until:BidWindow" --out FILE
 // "do:reward" asks the ad service for a rewarded ad (it loads one first when none is there).
 var rest = new List<string>();
 string steps = "", output = "shot.png";
@@ -27,8 +27,10 @@ for (int i = 0; i < args.Length; i++)
 var script = ShotDriver.Parse(steps);
 var dataDir = Path.Combine(Path.GetTempPath(), "twentynine-shot-" + Guid.NewGuid().ToString("N"));
 int frames = ShotDriver.FramesFor(script);
+// "--window" draws in a real window (on the display DISPLAY names) instead of offscreen.
+bool window = rest.Remove("--window");
 var options = DesktopOptions.Parse(
-    [.. rest, "--offscreen", "--data-dir", dataDir, "--screenshot", output, "--frames", frames.ToString()], out var error)
+    [.. rest, .. (window ? Array.Empty<string>() : ["--offscreen"]), "--data-dir", dataDir, "--screenshot", output, "--frames", frames.ToString()], out var error)
     ?? throw new ArgumentException(error);
 
 var prefs = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.FileName));

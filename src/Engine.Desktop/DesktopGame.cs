@@ -53,6 +53,8 @@ public sealed class DesktopGame : Game
     private long _screenAskedAt;
     private PixelBox _view;
     private (int W, int H) _windowed;
+    private Point _windowedAt;
+    private bool _fullscreen;
 
     /// <summary>0 after a normal end; otherwise the reason is on the error stream.</summary>
     public int ExitCode { get; private set; }
@@ -76,8 +78,6 @@ public sealed class DesktopGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
             // A screenshot run goes as fast as it can; a window keeps to the screen's pace.
             SynchronizeWithVerticalRetrace = options.ScreenshotFile is null,
-            // Fullscreen takes the desktop as it is, without changing the screen's mode.
-            HardwareModeSwitch = false,
         };
         // The frame pace is kept in Update with one sleep a frame: MonoGame's own fixed step wakes
         // every millisecond, which costs an idle window a tenth of a core.
@@ -153,7 +153,7 @@ public sealed class DesktopGame : Game
     /// <summary>Gives the window the orientation's shape: a new window size, or, when fullscreen, a new place for the picture.</summary>
     private void Reshape(Orientation o)
     {
-        if (!_graphics.IsFullScreen && !(_options.Offscreen && _options.Size is not null))
+        if (!_fullscreen && !(_options.Offscreen && _options.Size is not null))
         {
             var (w, h) = WindowSize(o);
             _windowed = (w, h);
@@ -205,27 +205,37 @@ public sealed class DesktopGame : Game
             _graphics.PreferredBackBufferWidth = client.Width;
             _graphics.PreferredBackBufferHeight = client.Height;
             _graphics.ApplyChanges();
-            if (!_graphics.IsFullScreen) _windowed = (client.Width, client.Height);
+            if (!_fullscreen) _windowed = (client.Width, client.Height);
             Layout();
         }
         else if (_view.Width + 2 * _view.X != pp.BackBufferWidth && _view.Height + 2 * _view.Y != pp.BackBufferHeight) Layout();
     }
 
+    /// <summary>
+    /// Fullscreen as a window without borders that covers the whole screen: the desktop keeps its mode, and it
+    /// works the same with or without a window manager (one that does not honour a fullscreen request).
+    /// </summary>
     private void ToggleFullscreen()
     {
         if (_options.Offscreen) return;
-        bool full = !_graphics.IsFullScreen;
-        if (full)
+        var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
+        if (!_fullscreen && mode is not { Width: > 0, Height: > 0 }) return;
+        _fullscreen = !_fullscreen;
+        if (_fullscreen)
         {
             var pp = GraphicsDevice.PresentationParameters;
-            _windowed = (pp.BackBufferWidth, pp.BackBufferHeight);
-            var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
-            if (mode is { Width: > 0, Height: > 0 })
-                (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = (mode.Width, mode.Height);
+            (_windowed, _windowedAt) = ((pp.BackBufferWidth, pp.BackBufferHeight), Window.Position);
+            Window.IsBorderless = true;
+            Window.Position = Point.Zero;
+            (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = (mode!.Width, mode.Height);
         }
-        else (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = _windowed;
-        _graphics.IsFullScreen = full;
+        else
+        {
+            Window.IsBorderless = false;
+            (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = _windowed;
+        }
         _graphics.ApplyChanges();
+        if (!_fullscreen) Window.Position = _windowedAt;
         Layout();
     }
 
