@@ -22,6 +22,8 @@ public sealed class BluetoothPlay
     public List<BluetoothSeat> Seats { get; }
     /// <summary>Compare every phone's snapshot after each message (the replica check).</summary>
     public bool CheckReplicas = true;
+    /// <summary>Hand the messages over on the frame clock, through each phone's main-thread queue, as the connection layer does.</summary>
+    public bool FrameClock;
     public BluetoothRunResult Result { get; } = new();
 
     public BluetoothPlay(int phones, int seed, int[]? ruleBits = null, bool portrait = false)
@@ -54,7 +56,15 @@ public sealed class BluetoothPlay
 
     public bool Step()
     {
-        if (Relay.DeliverOne()) return true;
+        if (FrameClock)
+        {
+            if (Relay.Waiting > 0)
+            {
+                Relay.Step();
+                return true;
+            }
+        }
+        else if (Relay.DeliverOne()) return true;
         bool acted = false;
         foreach (int i in Enumerable.Range(0, Seats.Count).OrderBy(_ => _rng.Next()))
         {
@@ -68,7 +78,7 @@ public sealed class BluetoothPlay
     public void Start()
     {
         Relay.Start();
-        while (Relay.DeliverOne()) { }
+        while (Relay.Waiting > 0) Step();
     }
 
     /// <summary>

@@ -72,8 +72,10 @@ public sealed class BluetoothRelay
     /// <summary>Frames on every phone, in the order they joined; each frame first hands over every waiting message.</summary>
     public void Step(int frames = 1)
     {
+        var handed = new List<(byte[] Data, int Sender)>();
         for (int i = 0; i < frames; i++)
         {
+            handed.Clear();
             while (_queue.Count > 0)
             {
                 var (data, sender) = _queue.Dequeue();
@@ -84,8 +86,10 @@ public sealed class BluetoothRelay
                     p.Host.App.MainThread.Post(p.Table, () => p.Table.ReceivedFromServer(copy, sender));
                 }
                 Delivered++;
+                handed.Add((data, sender));
             }
             foreach (var p in Phones) p.Host.Step();
+            foreach (var (data, sender) in handed) Delivering?.Invoke(data, sender);
         }
     }
 

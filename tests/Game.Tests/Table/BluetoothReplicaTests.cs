@@ -15,4 +15,15 @@ public class BluetoothReplicaTests
         Assert.Null(r.StuckAt);
         Assert.Equal(2, r.Completed);
     }
+
+    [Fact]
+    public void Messages_handed_over_on_the_frame_clock_keep_the_phones_alike_too()
+    {
+        var play = new BluetoothPlay(3, 21) { FrameClock = true };
+        play.Start();
+        var r = play.PlayGames(1);
+        Assert.Null(r.FirstMismatch);
+        Assert.Equal(1, r.Completed);
+        Assert.All(play.Relay.Phones, p => Assert.Empty(p.Host.QueueFailures));
+    }
 }
