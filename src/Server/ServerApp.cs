@@ -20,7 +20,11 @@ public static class ServerApp
         var settings = builder.Configuration.GetSection("Server").Get<ServerSettings>() ?? new ServerSettings();
         if (settings.Problem() is { } problem) throw new InvalidOperationException("Server settings: " + problem);
 
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Parse(settings.BindAddress), settings.Port));
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Listen(IPAddress.Parse(settings.BindAddress), settings.Port);
+            k.Limits.MaxRequestBodySize = 512 * 1024; // the largest call, 16 storage objects, is far below
+        });
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton<ServerClock>();
         builder.Services.AddSingleton<SessionTokens>();

@@ -119,6 +119,11 @@ public sealed class SocketTests(ServerFixture server) : IClassFixture<ServerFixt
         await ServerFixture.Until(() => a.Presences.Count == 2);
         Assert.Equal(back.Self.SessionId, Assert.Single(a.Presences.Last().Joins).SessionId);
 
+        // Joining again from the same socket changes nothing: the stream goes on.
+        Assert.Equal(a.UserId, Assert.Single((await b.Socket.JoinMatchAsync(id)).Presences).UserId);
+        await a.Socket.SendMatchStateAsync(id, 9, [7]);
+        await ServerFixture.Until(() => b.States.Any(m => m.OpCode == 9));
+
         // Someone who never was a member cannot join by id.
         var stranger = await Player.Connect(server);
         Assert.Equal(404, (await Assert.ThrowsAsync<GameServerException>(() => stranger.Socket.JoinMatchAsync(id))).StatusCode);

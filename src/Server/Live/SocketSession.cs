@@ -223,6 +223,13 @@ public sealed class SocketSession : IDisposable
         else id = req.MatchId is { Length: 32 } m && m.All(char.IsAsciiHexDigitLower) ? m : null;
         if (id is null) { Reply(req.Cid, 404, "match not found"); return; }
         var stream = "m:" + id;
+        if (matches.Contains(id))
+        {
+            // Already in: the stream goes on as it is, only the presences are answered again.
+            var again = await grains.GetGrain<IMatchGrain>(id).Join(self, node, byToken: false);
+            Send(new SocketMessage { Cid = req.Cid, Match = new MatchWire(id, self.Wire(), [.. again.Others.Select(p => p.Wire())]) });
+            return;
+        }
         lock (gate) streams[stream] = new StreamState { Held = true };
         JoinResult joined;
         try { joined = await grains.GetGrain<IMatchGrain>(id).Join(self, node, byToken); }
