@@ -16,6 +16,7 @@ for (int i = 0; i < args.Length; i++)
 {
     int Number() => i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : -1;
     if (args[i] == "--only" && i + 1 < args.Length) { only = args[++i]; continue; }
+    if (args[i] == "--real" && i + 1 < args.Length && args[i + 1] == "0") { real = 0; i++; continue; }
     int v = args[i] switch { "--seed" => seed = Number(), "--saves" => saves = Number(), "--keys" => every = Number(), "--threads" => threads = Number(), "--show" => show = Number(), "--real" => real = Number(), _ => -1 };
     if (v < 1)
     {

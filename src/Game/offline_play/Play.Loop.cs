@@ -42,7 +42,8 @@ public partial class Play
             SingleHandStep();
             return;
         }
-        if (cs.game_on && no_of_play <= 3)
+        // After the eighth trick no seat has a card left: a turn then would ask for the trump with an empty hand.
+        if (cs.game_on && no_of_play <= 3 && how_many_times < 8)
         {
             switch (current_player)
             {

@@ -173,6 +173,30 @@ public class TrickLoopTests
         Assert.True(t.H6.gui_on);
     }
 
+    [Fact]
+    public void A_computer_seat_that_wins_the_eighth_trick_with_its_timer_run_out_asks_for_nothing()
+    {
+        var t = new GameTable();
+        t.Hands("c7", "dj", "h7", "s7");                         // the last card of each hand; the others were played
+        t.Tricks(1, 16, 2, 1);
+        t.Play.how_many_times = 7;
+        t.Put(1, "c7");
+        t.Put(2, "dj");
+        t.Put(3, "h7");
+        t.Put(4, "s7");
+        t.Tram.show_tram = true;
+        t.Cs.check = false;
+        t.Play.seconds = 0;                                      // as a resumed game may hold it
+        t.Step();
+        t.Play.get_it = true;
+        t.Step();
+        Assert.Equal((8, 2), (t.Play.how_many_times, t.Play.current_player));
+        t.Step();
+        Assert.False(t.Play.pause_player_2);                     // no trump request from an empty hand, to leak into the next deal
+        Assert.False(t.Cs.game_on);
+        Assert.True(t.H6.gui_on);
+    }
+
     [Theory]
     // top bidder, bid, card points (team 1, team 2), doublers, re-double, game points of the bidding team, experience, award counters raised
     [InlineData(1, 20, 20, 8, "", false, 1, 0, "2")]          // the human made exactly his bid
