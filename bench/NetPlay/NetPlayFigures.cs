@@ -5,7 +5,7 @@ namespace TwentyNine.Bench;
 /// <summary>What every table's driver reports.</summary>
 public sealed class NetPlayFigures
 {
-    public int Played, Completed, Stuck, Exceptions, Mismatches, Illegal;
+    public int Played, Completed, Stuck, Exceptions, Mismatches, Illegal, Rejoins, LetIn;
     public long Messages, RobotCards;
     /// <summary>Whether the computer players' cards were checked (and the figures print).</summary>
     public bool ShowIllegal;
@@ -25,6 +25,7 @@ public sealed class NetPlayFigures
             Console.WriteLine(string.Create(c, $"computer cards    {RobotCards}"));
         }
         Console.WriteLine(string.Create(c, $"messages          {Messages}"));
+        if (Rejoins > 0) Console.WriteLine(string.Create(c, $"rejoins           {Rejoins} ({LetIn} let in again)"));
         Console.WriteLine(string.Create(c, $"games a second    {(seconds > 0 ? Played / seconds : 0):F1}"));
         foreach (var p in Problems.Take(10)) Console.WriteLine("  " + p);
     }

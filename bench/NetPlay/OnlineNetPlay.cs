@@ -16,7 +16,10 @@ public static class OnlineNetPlay
             {
                 var play = new OnlinePlay(clients, gameSeed, creatorRules: g % 8);
                 play.Start();
+                // Every fourth match a player who is not the host leaves during play and comes back.
+                var back = g % 4 == 3 ? LeaveAndRejoin(play, new Random(gameSeed), f) : null;
                 var r = play.PlayGames(1);
+                if (back is not null && back.mPlayState != TwentyNine.Table.RaceManager.PlayState.ReJoin) f.LetIn++;
                 f.Messages += r.Messages;
                 f.Completed += r.Completed;
                 f.Stuck += r.Stuck;
@@ -36,5 +39,19 @@ public static class OnlineNetPlay
             }
         }
         return f;
+    }
+
+    private static TwentyNine.Table.RaceManager? LeaveAndRejoin(OnlinePlay play, Random rng, NetPlayFigures f)
+    {
+        int i = 1 + rng.Next(play.Relay.Clients.Count - 1);
+        for (int n = rng.Next(20, 200); n > 0 || play.Relay.Waiting > 0; n--)
+            if (!play.Step()) return null;
+        play.Leave(i);
+        for (int n = rng.Next(0, 60); n > 0 || play.Relay.Waiting > 0; n--)
+            if (!play.Step()) return null;
+        play.Returns(i);
+        play.Rejoin(i);
+        f.Rejoins++;
+        return play.Relay.Clients[i].Table;
     }
 }
