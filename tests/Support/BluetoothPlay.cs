@@ -2,13 +2,6 @@ using TwentyNine.Table;
 
 namespace TwentyNine.Tests;
 
-/// <summary>How a run of Bluetooth games went.</summary>
-public sealed class BluetoothRunResult
-{
-    public int Games, Completed, Stuck, Messages, Mismatches, GameOvers;
-    public string? FirstMismatch, StuckAt;
-}
-
 /// <summary>
 /// Drives a whole Bluetooth table in one process: 2 to 4 phones on one relay, each played by a scripted seat. The
 /// relay's queue is emptied message by message (the replicas compared after each one); only when it is empty do the
@@ -24,7 +17,7 @@ public sealed class BluetoothPlay
     public bool CheckReplicas = true;
     /// <summary>Hand the messages over on the frame clock, through each phone's main-thread queue, as the connection layer does.</summary>
     public bool FrameClock;
-    public BluetoothRunResult Result { get; } = new();
+    public TableRunResult Result { get; } = new();
 
     public BluetoothPlay(int phones, int seed, int[]? ruleBits = null, bool portrait = false)
     {
@@ -85,35 +78,8 @@ public sealed class BluetoothPlay
     /// Plays <paramref name="games"/> whole games: each to its game-over window and through its Replay. A game that
     /// stops moving, or runs past <paramref name="maxMessages"/>, counts as stuck and ends the run.
     /// </summary>
-    public BluetoothRunResult PlayGames(int games, int maxMessages = 20_000)
-    {
-        for (int g = 0; g < games; g++)
-        {
-            Result.Games++;
-            int over = Result.GameOvers, start = Result.Messages;
-            bool done = false;
-            while (Result.Messages - start < maxMessages)
-            {
-                if (!Step())
-                {
-                    Result.StuckAt = $"game {g + 1}: nothing moves in {Relay.Host.gameState}";
-                    break;
-                }
-                // The game is complete once its game-over window was answered by Replay.
-                if (Result.GameOvers > over && Relay.Waiting == 0 && Relay.Host.gameState == GameControl.PlayState.Init)
-                {
-                    done = true;
-                    break;
-                }
-            }
-            if (!done)
-            {
-                Result.Stuck++;
-                Result.StuckAt ??= $"game {g + 1}: past {maxMessages} messages in {Relay.Host.gameState}";
-                break;
-            }
-            Result.Completed++;
-        }
-        return Result;
-    }
+    public TableRunResult PlayGames(int games, int maxMessages = 20_000) =>
+        // The game is complete once its game-over window was answered by Replay.
+        TableRuns.PlayGames(Result, games, maxMessages, Step,
+            () => Relay.Waiting == 0 && Relay.Host.gameState == GameControl.PlayState.Init, () => Relay.Host.gameState.ToString());
 }

@@ -55,7 +55,7 @@ public sealed class BluetoothSeat
                 return true;
             case GameControl.PlayState.CallOn:
                 if (!Mine(gc.CurrentCaller)) return false;
-                gc.SetBid(gc.CurrentCaller, ChooseBid(gc.CurrentCaller));
+                gc.SetBid(gc.CurrentCaller, TableRuns.ChooseBid(gc, _rng, gc.CurrentCaller));
                 return true;
             case GameControl.PlayState.SetTrump:
                 if (!Mine(gc.MaxCaller)) return false;
@@ -109,15 +109,6 @@ public sealed class BluetoothSeat
         }
     }
 
-    private int ChooseBid(int seat)
-    {
-        var gc = _gc;
-        bool stayer = seat == gc.StayOnCaller && gc.MaxCaller != 0;
-        int min = Math.Max(16, stayer ? gc.MaxCall : gc.MaxCall + 1);
-        if (min > 28 || _rng.Next(100) < 40 + (min - 16) * 5) return NetworkedTable.PassBid;
-        return min + _rng.Next(Math.Min(3, 29 - min));
-    }
-
     private void ChooseTrump(int seat)
     {
         var gc = _gc;
@@ -139,11 +130,13 @@ public sealed class BluetoothSeat
     private void Declare(int me)
     {
         var gc = _gc;
-        bool bidder = Seats.SameTeam(me, gc.MaxCaller);
-        if (!bidder && !gc.Double && _rng.Next(8) == 0) gc.SetDouble(me);
-        else if (bidder && gc.Double && !gc.ReDouble && _rng.Next(3) == 0) gc.SetReDouble(me);
-        else if (!bidder && gc.ReDouble && !gc.FullSet && _rng.Next(3) == 0) gc.SetFullSet(me);
-        else gc.OkClicked(me);
+        switch (TableRuns.Declare(gc, _rng, me))
+        {
+            case TableRuns.Declaration.Double: gc.SetDouble(me); break;
+            case TableRuns.Declaration.ReDouble: gc.SetReDouble(me); break;
+            case TableRuns.Declaration.FullSet: gc.SetFullSet(me); break;
+            default: gc.OkClicked(me); break;
+        }
     }
 
     private bool SeventhAnswer(int me)
@@ -167,30 +160,20 @@ public sealed class BluetoothSeat
     private bool PlayCard(int seat)
     {
         var gc = _gc;
-        var hand = gc.PlayCards.Where(c => NetworkedTable.HandSeatOf(c.SortingOrder) == seat).ToList();
-        bool leading = gc.NoOfPlay == 0;
-        var follow = leading ? [] : hand.Where(c => Cards.Suit(c.Name) == gc.CardType).ToList();
-        // A bidder whose last card is the hidden seventh card must ask for the trump to get it back.
-        bool mayAsk = !gc.ShowTrump && !gc.SingleHand && (hand.Count == 0 || (!leading && follow.Count == 0));
-        if (mayAsk && (hand.Count == 0 || _rng.Next(3) == 0))
+        var (move, card, slot) = TableRuns.ChooseCard(gc, _rng, seat);
+        if (!move) return false;
+        if (card is null)
         {
             gc.FlipTrumpCard(seat);
             return true;
         }
-        if (hand.Count == 0) return false;
-        var choice = follow.Count > 0 ? follow : hand;
-        // Whoever asked for the trump in this trick plays one if he holds one.
-        if (follow.Count == 0 && gc.ShowTrumpBy == seat && hand.Where(c => Cards.Suit(c.Name) == gc.Trump).ToList() is { Count: > 0 } trumps)
-            choice = trumps;
-        var card = choice[_rng.Next(choice.Count)];
-        int slot = NetworkedTable.FirstTableSlot + Seats.PlaceAfter(gc.FirstPlayer, seat) + 4 * gc.NoOfPlay2;
         if (Human(seat))
         {
             // The tap puts the card on the table at once; the rest waits for the message to come back.
             card.SortingOrder = slot;
             gc.SetCardOf(seat, card.Name);
             gc.cardPlayed = true;
-            if (leading) gc.CardType = Cards.Suit(card.Name);
+            if (gc.NoOfPlay == 0) gc.CardType = Cards.Suit(card.Name);
         }
         else
         {

@@ -3,13 +3,6 @@ using TwentyNine.Table;
 
 namespace TwentyNine.Tests;
 
-/// <summary>How a run of online matches went.</summary>
-public sealed class OnlineRunResult
-{
-    public int Games, Completed, Stuck, Messages, Mismatches, GameOvers;
-    public string? FirstMismatch, StuckAt;
-}
-
 /// <summary>
 /// Drives a whole online match in one process: 2 to 4 clients on one relay, each played by a scripted seat, the
 /// empty seats by the host's robots. The relay's queue is emptied message by message (the replicas compared after
@@ -25,7 +18,7 @@ public sealed class OnlinePlay
     public bool CheckReplicas = true;
     /// <summary>Clients left out of the replica check (one that is rejoining).</summary>
     public HashSet<RaceManager> Unchecked { get; } = new();
-    public OnlineRunResult Result { get; } = new();
+    public TableRunResult Result { get; } = new();
     /// <summary>Every state the first client was in after a message.</summary>
     public HashSet<RaceManager.PlayState> StatesSeen { get; } = new();
 
@@ -151,34 +144,7 @@ public sealed class OnlinePlay
     /// Plays <paramref name="games"/> whole matches, each to its game-over window and through its Replay. A match that
     /// stops moving, or runs past <paramref name="maxMessages"/>, counts as stuck and ends the run.
     /// </summary>
-    public OnlineRunResult PlayGames(int games, int maxMessages = 30_000)
-    {
-        for (int g = 0; g < games; g++)
-        {
-            Result.Games++;
-            int over = Result.GameOvers, start = Result.Messages;
-            bool done = false;
-            while (Result.Messages - start < maxMessages)
-            {
-                if (!Step())
-                {
-                    Result.StuckAt = $"game {g + 1}: nothing moves in {First.mPlayState}";
-                    break;
-                }
-                if (Result.GameOvers > over && Relay.Waiting == 0 && First.mPlayState == RaceManager.PlayState.NewDeal)
-                {
-                    done = true;
-                    break;
-                }
-            }
-            if (!done)
-            {
-                Result.Stuck++;
-                Result.StuckAt ??= $"game {g + 1}: past {maxMessages} messages in {First.mPlayState}";
-                break;
-            }
-            Result.Completed++;
-        }
-        return Result;
-    }
+    public TableRunResult PlayGames(int games, int maxMessages = 30_000) =>
+        TableRuns.PlayGames(Result, games, maxMessages, Step,
+            () => Relay.Waiting == 0 && First.mPlayState == RaceManager.PlayState.NewDeal, () => First.mPlayState.ToString());
 }

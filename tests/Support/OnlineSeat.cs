@@ -56,7 +56,7 @@ public sealed class OnlineSeat
                 return true;
             case RaceManager.PlayState.CallOn:
                 if (!Mine(rm.CurrentCaller)) return false;
-                rm.CallOnMsgSend(rm.CurrentCaller, ChooseBid(rm.CurrentCaller));
+                rm.CallOnMsgSend(rm.CurrentCaller, TableRuns.ChooseBid(rm, _rng, rm.CurrentCaller));
                 return true;
             case RaceManager.PlayState.SetTrump:
                 if (!Mine(rm.MaxCaller)) return false;
@@ -129,15 +129,6 @@ public sealed class OnlineSeat
         return false;
     }
 
-    private int ChooseBid(int seat)
-    {
-        var rm = _rm;
-        bool stayer = seat == rm.StayOnCaller && rm.MaxCaller != 0;
-        int min = Math.Max(16, stayer ? rm.MaxCall : rm.MaxCall + 1);
-        if (min > 28 || _rng.Next(100) < 40 + (min - 16) * 5) return NetworkedTable.PassBid;
-        return min + _rng.Next(Math.Min(3, 29 - min));
-    }
-
     private void ChooseTrump(int seat)
     {
         var rm = _rm;
@@ -157,11 +148,13 @@ public sealed class OnlineSeat
     private void Declare(int me)
     {
         var rm = _rm;
-        bool bidder = Seats.SameTeam(me, rm.MaxCaller);
-        if (!bidder && !rm.Double && _rng.Next(8) == 0) rm.SetDoubleMsgSend(me);
-        else if (bidder && rm.Double && !rm.ReDouble && _rng.Next(3) == 0) rm.SetReDoubleMsgSend(me);
-        else if (!bidder && rm.ReDouble && !rm.FullSet && _rng.Next(3) == 0) rm.SetFullSetMsgSend(me);
-        else rm.InfoWindowMsgSend(me, rm.DoubleLevel);
+        switch (TableRuns.Declare(rm, _rng, me))
+        {
+            case TableRuns.Declaration.Double: rm.SetDoubleMsgSend(me); break;
+            case TableRuns.Declaration.ReDouble: rm.SetReDoubleMsgSend(me); break;
+            case TableRuns.Declaration.FullSet: rm.SetFullSetMsgSend(me); break;
+            default: rm.InfoWindowMsgSend(me, rm.DoubleLevel); break;
+        }
     }
 
     private bool SeventhAnswer(int me)
@@ -184,24 +177,10 @@ public sealed class OnlineSeat
 
     private bool PlayCard(int seat)
     {
-        var rm = _rm;
-        var hand = rm.PlayCards.Where(c => NetworkedTable.HandSeatOf(c.SortingOrder) == seat).ToList();
-        bool leading = rm.NoOfPlay == 0;
-        var follow = leading ? [] : hand.Where(c => Cards.Suit(c.Name) == rm.CardType).ToList();
-        // A bidder whose last card is the hidden seventh card must ask for the trump to get it back.
-        bool mayAsk = !rm.ShowTrump && !rm.SingleHand && (hand.Count == 0 || (!leading && follow.Count == 0));
-        if (mayAsk && (hand.Count == 0 || _rng.Next(3) == 0))
-        {
-            rm.ShowTrumpMsgSend(seat);
-            return true;
-        }
-        if (hand.Count == 0) return false;
-        var choice = follow.Count > 0 ? follow : hand;
-        if (follow.Count == 0 && rm.ShowTrumpBy == seat && hand.Where(c => Cards.Suit(c.Name) == rm.Trump).ToList() is { Count: > 0 } trumps)
-            choice = trumps;
-        var card = choice[_rng.Next(choice.Count)];
-        int slot = NetworkedTable.FirstTableSlot + Seats.PlaceAfter(rm.FirstPlayer, seat) + 4 * rm.NoOfPlay2;
-        rm.CardPlayMsgSend(seat, card.Name, slot);
+        var (move, card, slot) = TableRuns.ChooseCard(_rm, _rng, seat);
+        if (!move) return false;
+        if (card is null) _rm.ShowTrumpMsgSend(seat);
+        else _rm.CardPlayMsgSend(seat, card.Name, slot);
         return true;
     }
 }
