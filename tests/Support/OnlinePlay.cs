@@ -66,10 +66,10 @@ public sealed class OnlinePlay
         }
     }
 
-    /// <summary>One step: the next message if one waits, else one round of the seats. False when nothing moves.</summary>
     /// <summary>Runs when no message waits and no seat acted (frames for the computer players); true when that moved something.</summary>
     public Func<bool>? Idle;
 
+    /// <summary>One step: the next message if one waits, else one round of the seats. False when nothing moves.</summary>
     public bool Step()
     {
         if (Relay.DeliverOne()) return true;
