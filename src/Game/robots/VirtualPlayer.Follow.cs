@@ -91,7 +91,7 @@ public abstract partial class VirtualPlayer
             }
             if (Check_For_HighCard(P, op1, op2, P)
                 && FeedWinningPartner(h, n, s, 1 + TrumpCount(partner), 1 + TrumpCount(before), TrumpCount(next), nonTrump: false,
-                    ahead => (ahead ? FirstJacksLow(h, n, notJack: true) : null) ?? FirstCard(h, n, IsNine) ?? FirstCard(h, n, IsTenOrAce))
+                    ahead => TrumpLedClosing(h, n, ahead))
                 is { } fed) return fed;
             return AskOrTrump(h, n, s, op1);
         }
@@ -173,7 +173,7 @@ public abstract partial class VirtualPlayer
                 if ((win ?? LastCard(h, n, c => c[0] == T)) is { } follow) return follow;
             }
             if (won && FeedWinningPartner(h, n, s, p, q, nn, nonTrump: false,
-                    ahead => (ahead ? FirstJacksLow(h, n, notJack: true) : null) ?? FirstCard(h, n, IsNine) ?? FirstCard(h, n, IsTenOrAce))
+                    ahead => TrumpLedClosing(h, n, ahead))
                 is { } fed) return fed;
             return AskOrTrump(h, n, s, op1);
         }
@@ -251,6 +251,10 @@ public abstract partial class VirtualPlayer
     }
 
     private string? PlainJacksLow(string[] h, int n) => FirstJacksLow(h, n, notJack: false);
+
+    /// <summary>The closing of a seat void in a trump lead: ahead in trumps, the first plain J's other card; a 9; an A or 10.</summary>
+    private string? TrumpLedClosing(string[] h, int n, bool ahead) =>
+        (ahead ? FirstJacksLow(h, n, notJack: true) : null) ?? FirstCard(h, n, IsNine) ?? FirstCard(h, n, IsTenOrAce);
 
     /// <summary>The closing of a void seat feeding its partner, among plain cards: 9, A or 10, the first J's low card, a low card, any.</summary>
     private string? PlainClosing(string[] h, int n)

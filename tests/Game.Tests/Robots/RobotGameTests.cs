@@ -5,27 +5,15 @@ namespace TwentyNine.Tests.Robots;
 public class RobotGameTests
 {
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void One_human_and_three_computer_players_play_a_Bluetooth_game_to_its_end(int seed)
+    [InlineData("bluetooth", 1)]
+    [InlineData("bluetooth", 2)]
+    [InlineData("online", 1)]
+    [InlineData("online", 2)]
+    public void One_human_and_three_computer_players_play_a_game_to_its_end(string table, int seed)
     {
-        var (play, check) = RobotPlay.Bluetooth(humans: 1, seed);
-        var r = play.PlayGames(1);
-        Assert.True(r.Completed == 1, r.StuckAt);
-        Assert.True(r.Mismatches == 0, r.FirstMismatch);
-        Assert.True(check.Illegal == 0, check.FirstIllegal);
-        Assert.True(check.Cards > 0);
-    }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void One_human_and_three_robots_play_an_online_match_to_its_end(int seed)
-    {
-        var (play, check) = RobotPlay.Online(humans: 1, seed);
-        var r = play.PlayGames(1);
-        Assert.True(r.Completed == 1, r.StuckAt);
-        Assert.True(r.Mismatches == 0, r.FirstMismatch);
+        var (result, check) = Play(table, humans: 1, seed);
+        Assert.True(result.Completed == 1, result.StuckAt);
+        Assert.True(result.Mismatches == 0, result.FirstMismatch);
         Assert.True(check.Illegal == 0, check.FirstIllegal);
         Assert.True(check.Cards > 0);
     }
@@ -40,9 +28,7 @@ public class RobotGameTests
         int cards = 0;
         for (int seed = 1; seed <= 8; seed++)
         {
-            var (result, check) = table == "bluetooth"
-                ? Run(RobotPlay.Bluetooth(0, seed, [seed % 8]))
-                : Run(RobotPlay.Online(0, seed, seed % 8));
+            var (result, check) = Play(table, humans: 0, seed);
             Assert.True(result.Completed == 1, $"seed {seed}: {result.StuckAt}");
             Assert.True(result.Mismatches == 0, result.FirstMismatch);
             Assert.True(check.Illegal == 0, $"seed {seed}: {check.FirstIllegal}");
@@ -51,15 +37,16 @@ public class RobotGameTests
         Assert.True(cards > 8 * 100);
     }
 
-    private static ((int Completed, int Mismatches, string? StuckAt, string? FirstMismatch), RobotCardCheck) Run((BluetoothPlay Play, RobotCardCheck Check) p)
+    private static ((int Completed, int Mismatches, string? StuckAt, string? FirstMismatch), RobotCardCheck) Play(string table, int humans, int seed)
     {
-        var r = p.Play.PlayGames(1);
-        return ((r.Completed, r.Mismatches, r.StuckAt, r.FirstMismatch), p.Check);
-    }
-
-    private static ((int Completed, int Mismatches, string? StuckAt, string? FirstMismatch), RobotCardCheck) Run((OnlinePlay Play, RobotCardCheck Check) p)
-    {
-        var r = p.Play.PlayGames(1);
-        return ((r.Completed, r.Mismatches, r.StuckAt, r.FirstMismatch), p.Check);
+        if (table == "bluetooth")
+        {
+            var (bt, btCheck) = RobotPlay.Bluetooth(humans, seed, [seed % 8]);
+            var r = bt.PlayGames(1);
+            return ((r.Completed, r.Mismatches, r.StuckAt, r.FirstMismatch), btCheck);
+        }
+        var (online, check) = RobotPlay.Online(humans, seed, seed % 8);
+        var o = online.PlayGames(1);
+        return ((o.Completed, o.Mismatches, o.StuckAt, o.FirstMismatch), check);
     }
 }
