@@ -1,4 +1,5 @@
 using System.Globalization;
+using TwentyNine.Tests;
 
 namespace TwentyNine.Bench;
 
@@ -7,6 +8,13 @@ public sealed class NetFuzzFigures
 {
     public long Tried, Exceptions, Mismatches, Tables;
     public List<string> Problems { get; } = new();
+
+    public static NetFuzzFigures From(TableFuzzResult r)
+    {
+        var f = new NetFuzzFigures { Tried = r.Tried, Exceptions = r.Exceptions, Mismatches = r.Mismatches, Tables = r.Tables };
+        f.Problems.AddRange(r.Problems);
+        return f;
+    }
 
     public void Print(double seconds)
     {

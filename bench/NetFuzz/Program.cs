@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using TwentyNine.Bench;
+using TwentyNine.Tests;
 
 // Sends random, cut and changed messages into networked tables mid-game and prints what they did.
 var options = BenchArgs.Parse(args, ("--table", "bluetooth"), ("--messages", "100000"), ("--seed", "1"));
@@ -14,8 +15,8 @@ int seed = int.Parse(options["--seed"], CultureInfo.InvariantCulture);
 var clock = Stopwatch.StartNew();
 NetFuzzFigures? figures = options["--table"] switch
 {
-    "bluetooth" => BluetoothNetFuzz.Run(messages, seed),
-    "online" => OnlineNetFuzz.Run(messages, seed),
+    "bluetooth" => NetFuzzFigures.From(new BluetoothFuzz(seed).Run(messages)),
+    "online" => NetFuzzFigures.From(new OnlineFuzz(seed).Run(messages)),
     _ => null,
 };
 if (figures is null)

@@ -2,13 +2,6 @@ using TwentyNine.Table;
 
 namespace TwentyNine.Tests;
 
-/// <summary>What a fuzz run of a Bluetooth table found.</summary>
-public sealed class BluetoothFuzzResult
-{
-    public long Tried, Exceptions, Mismatches, Tables;
-    public List<string> Problems { get; } = new();
-}
-
 /// <summary>
 /// Sends bad messages into a Bluetooth table in the middle of its games: random bytes, valid messages cut short or
 /// with bytes changed, and valid messages from a seat that may not send them. Between them the scripted seats play
@@ -23,7 +16,7 @@ public sealed class BluetoothFuzz
     private BluetoothPlay _play = null!;
     private string _lastBad = "";
 
-    public BluetoothFuzzResult Result { get; } = new();
+    public TableFuzzResult Result { get; } = new();
     /// <summary>Also compare the replicas after each message of the play between the bad ones.</summary>
     public static bool CheckEveryMessage;
 
@@ -44,7 +37,7 @@ public sealed class BluetoothFuzz
     }
 
     /// <summary>Tries <paramref name="messages"/> bad messages.</summary>
-    public BluetoothFuzzResult Run(long messages)
+    public TableFuzzResult Run(long messages)
     {
         while (Result.Tried < messages)
         {

@@ -2,13 +2,6 @@ using TwentyNine.Table;
 
 namespace TwentyNine.Tests;
 
-/// <summary>What a fuzz run of an online match found.</summary>
-public sealed class OnlineFuzzResult
-{
-    public long Tried, Exceptions, Mismatches, Tables;
-    public List<string> Problems { get; } = new();
-}
-
 /// <summary>
 /// Sends bad match messages into online matches in the middle of play: random bytes under any op code, valid
 /// messages cut short or with bytes changed, and valid messages stamped with another user of the match or one from
@@ -23,7 +16,7 @@ public sealed class OnlineFuzz
     private OnlinePlay _play = null!;
     private string _lastBad = "";
 
-    public OnlineFuzzResult Result { get; } = new();
+    public TableFuzzResult Result { get; } = new();
 
     public OnlineFuzz(int seed)
     {
@@ -41,7 +34,7 @@ public sealed class OnlineFuzz
     }
 
     /// <summary>Tries <paramref name="messages"/> bad messages.</summary>
-    public OnlineFuzzResult Run(long messages)
+    public TableFuzzResult Run(long messages)
     {
         while (Result.Tried < messages)
         {

@@ -10,6 +10,13 @@ public sealed class TableRunResult
     public string? FirstMismatch, StuckAt;
 }
 
+/// <summary>What a fuzz run of a networked table found.</summary>
+public sealed class TableFuzzResult
+{
+    public long Tried, Exceptions, Mismatches, Tables;
+    public List<string> Problems { get; } = new();
+}
+
 /// <summary>What the drivers of both networked tables share: the game loop and the scripted seats' choices.</summary>
 public static class TableRuns
 {
