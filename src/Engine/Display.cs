@@ -16,7 +16,9 @@ public sealed class Display
     /// <summary>The window's title and icon, read by the backend when the window opens.</summary>
     public string Title { get; set; } = "29";
     public Picture? Icon { get; set; }
+    /// <summary>The links opened lately, oldest first: the last <see cref="KeptLinks"/>, so a long session does not grow it.</summary>
     public IReadOnlyList<string> OpenedLinks => _opened;
+    public const int KeptLinks = 16;
     private readonly List<string> _opened = new();
 
     /// <summary>Set by the backend: reshapes the window to the orientation.</summary>
@@ -48,6 +50,7 @@ public sealed class Display
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
             return false;
+        if (_opened.Count == KeptLinks) _opened.RemoveAt(0);
         _opened.Add(u.AbsoluteUri);
         LinkHandler?.Invoke(u.AbsoluteUri);
         return true;

@@ -1,3 +1,4 @@
+using TwentyNine.Offline;
 using TwentyNine.App;
 using TwentyNine.Art;
 using TwentyNine.Engine;
@@ -118,7 +119,7 @@ public class HomeTests
         using var dir = new TempFolder();
         var file = dir.File(PreferenceStore.FileName);
         var prefs = new PreferenceStore(file);
-        prefs.SetInt("Sound", 0); // the offline table's own setting: sound on
+        prefs.SetInt(Background_change.SoundKey, 0); // the offline table's own setting: sound on
         prefs.Save();
 
         var host = Open(prefs);
@@ -141,7 +142,7 @@ public class HomeTests
 
         host.Click("SoundBtn");
         Assert.Equal(["Sound", "Sound2"], prefs.Keys.Order());
-        Assert.Equal(0, prefs.GetInt("Sound", -1));
+        Assert.Equal(0, prefs.GetInt(Background_change.SoundKey, -1));
 
         // A restart reads the saved choice from the file.
         var again = Open(new PreferenceStore(file));
@@ -150,7 +151,7 @@ public class HomeTests
         Assert.Equal(0f, MusicOf(again).Volume);
         Assert.Equal(0, again.App.Audio.CountPlays(Sounds.HomeMusic.Name));
         Assert.Same(home2.soundOff, home2.soundBtn.Require<Image>().Picture);
-        Assert.Equal(0, again.App.Prefs.GetInt("Sound", -1));
+        Assert.Equal(0, again.App.Prefs.GetInt(Background_change.SoundKey, -1));
 
         // Unmuting after such a start begins the music.
         again.Click("SoundBtn");

@@ -215,6 +215,21 @@ public sealed partial class Card_suffling : Component
         first_divition_check = 1;
         PlayOnce(deal);
         CutShuffle();
+        LayOutFirstHalf(renumber: true);
+        first_divition = false;
+        if (first_player is < 1 or > 4) first_player = 1;
+        Turn(first_player) = true;
+        first_player = first_player == 4 ? 1 : first_player + 1;
+        call_on = true;
+        Autosave();
+    }
+
+    /// <summary>
+    /// Lays the first half out from the cards' slots: the human's four in a row, the other seats' at their places.
+    /// A new deal first numbers the human's cards 0 to 3 in child order; a resumed one keeps the slots it saved.
+    /// </summary>
+    public void LayOutFirstHalf(bool renumber)
+    {
         bool portrait = orientation_value == 1;
         int i = 0;
         foreach (var card in _cards)
@@ -223,23 +238,16 @@ public sealed partial class Card_suffling : Component
             var o = card.GameObject;
             if (slot is >= 0 and <= 3)
             {
+                if (renumber) card.SortingOrder = slot = i++;
                 o.LocalPosition = portrait
-                    ? new Vector3((i - 1.5f) * 1.25f, pos1_y, i * -0.001f)
-                    : new Vector3(pos1_x + card_dis * (i + 2), pos1_y, 0);
-                card.SortingOrder = i;
+                    ? new Vector3((slot - 1.5f) * 1.25f, pos1_y, slot * -0.001f)
+                    : new Vector3(pos1_x + card_dis * (slot + 2), pos1_y, 0);
                 o.LocalScale = Scale(bigSize);
-                i++;
             }
             else if (slot is >= 4 and <= 7) o.LocalPosition = new Vector3(pos2_x, pos2_y + (slot - 4) * -0.4f, 0);
             else if (slot is >= 8 and <= 11) o.LocalPosition = new Vector3(pos3_x + card_dis * (slot - 8), pos3_y, 0);
             else if (slot is >= 12 and <= 15) o.LocalPosition = new Vector3(pos4_x, pos4_y + (slot - 12) * -0.4f, 0);
         }
-        first_divition = false;
-        if (first_player is < 1 or > 4) first_player = 1;
-        Turn(first_player) = true;
-        first_player = first_player == 4 ? 1 : first_player + 1;
-        call_on = true;
-        Autosave();
     }
 
     private void DealSecondHalf()
@@ -778,12 +786,7 @@ public sealed partial class Card_suffling : Component
 
     // ---- helpers
 
-    /// <summary>The whole table once a game has started, otherwise only the saved-game marker cleared.</summary>
-    private void Autosave()
-    {
-        if (start_game) save.on_quit_click();
-        else save.on_zero();
-    }
+    private void Autosave() => play.links.Autosave();
 
     private void PlayOnce(AudioClip? clip)
     {

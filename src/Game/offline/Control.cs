@@ -38,15 +38,11 @@ public sealed class Control : Component, ITapHandler
     /// <summary>Applies the deck and back settings; the next frame draws again.</summary>
     public void ChangeImage()
     {
-        defaultsprite = Prefs.GetInt("Card_deck_choice", 1) switch
+        defaultsprite = Prefs.GetInt(Background_change.CardDeckKey, 1) switch
         {
             4 => card_deck4, 3 => card_deck3, 2 => card_deck2, _ => defaultsprite2,
         };
-        // Backs 2 and 3 cross over.
-        spriteImage = Prefs.GetInt("Background", 1) switch
-        {
-            2 => spriteImage3, 4 => spriteImage4, 3 => spriteImage2, _ => spriteImage1,
-        };
+        spriteImage = CardBacks.Of(Prefs.GetInt(Background_change.BackgroundKey, 1), spriteImage1, spriteImage2, spriteImage3, spriteImage4);
         spriteCode = 0;
     }
 
@@ -127,7 +123,7 @@ public sealed class Control : Component, ITapHandler
             }
         }
 
-        links.Autosave(card_suffling.start_game);
+        links.Autosave();
     }
 
     /// <summary>Lays the human's card on the table in the next table slot.</summary>

@@ -197,25 +197,7 @@ public sealed class Save : Component, IOfflineSave
     {
         var cs = card_suffling;
         var p = play;
-        if (cs.first_divition_check == 1)
-        {
-            bool portrait = orientation_value == 1;
-            foreach (var card in _cards)
-            {
-                int g = card.SortingOrder;
-                var o = card.GameObject;
-                if (g is >= 0 and <= 3)
-                {
-                    o.LocalPosition = portrait
-                        ? new Vector3((g - 1.5f) * 1.25f, cs.pos1_y, -0.001f * g)
-                        : new Vector3(cs.pos1_x + cs.card_dis * (g + 2), cs.pos1_y, 0);
-                    o.LocalScale = new Vector2(cs.bigSize.X, cs.bigSize.Y);
-                }
-                else if (g is >= 4 and <= 7) o.LocalPosition = new Vector3(cs.pos2_x, cs.pos2_y - 0.4f * (g - 4), 0);
-                else if (g is >= 8 and <= 11) o.LocalPosition = new Vector3(cs.pos3_x + cs.card_dis * (g - 8), cs.pos3_y, 0);
-                else if (g is >= 12 and <= 15) o.LocalPosition = new Vector3(cs.pos4_x, cs.pos4_y - 0.4f * (g - 12), 0);
-            }
-        }
+        if (cs.first_divition_check == 1) cs.LayOutFirstHalf(renumber: false);
         if (cs.second_divition_check == 1) cs.allingment();
         if (cs.game_on || cs.single_play_on) cs.allingment();
         string[] trick = [p.player_1_card, p.player_2_card, p.player_3_card, p.player_4_card];

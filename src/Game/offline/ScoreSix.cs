@@ -5,17 +5,11 @@ using TwentyNine.Engine;
 namespace TwentyNine.Offline;
 
 /// <summary>
-/// What the two teams' score sixes share: the back chosen by the "Background" setting, the pair's base place
+/// What the two teams' score sixes share: the pair's base place
 /// for the screen's shape and where the sliding six lies for a score.
 /// </summary>
 public static class ScoreSix
 {
-    /// <summary>The back for a "Background" value: 1, 3, 2, 4 cross over as the deck's backs do; other values take back 1.</summary>
-    public static Picture? Back(int background, Picture? b1, Picture? b2, Picture? b3, Picture? b4) => background switch
-    {
-        2 => b3, 3 => b2, 4 => b4, _ => b1,
-    };
-
     /// <summary>The longer side of the screen over its shorter side, and the camera size of "Main Camera".</summary>
     public static (float ratio, float size) Shape(Component c)
     {

@@ -94,7 +94,7 @@ public abstract class ScoreSixControl : Component
     private void ChooseBack()
     {
         backsprite = Prefs.GetInt(Background_change.BackgroundKey, 1);
-        spriteImage = ScoreSix.Back(backsprite, spriteImage1, spriteImage2, spriteImage3, spriteImage4);
+        spriteImage = CardBacks.Of(backsprite, spriteImage1, spriteImage2, spriteImage3, spriteImage4);
     }
 
     public void ChangePosition()

@@ -57,22 +57,15 @@ public sealed class Tram_control : Component, ITapHandler
     /// <summary>Applies the deck and back settings.</summary>
     public void ChangeImage()
     {
-        switch (Prefs.GetInt("Card_deck_choice", 1))
+        switch (Prefs.GetInt(Background_change.CardDeckKey, 1))
         {
             case 4: (sprite_club, sprite_diamond, sprite_heart, sprite_spade) = (sprite_club4, sprite_diamond4, sprite_heart4, sprite_spade4); break;
             case 3: (sprite_club, sprite_diamond, sprite_heart, sprite_spade) = (sprite_club3, sprite_diamond3, sprite_heart3, sprite_spade3); break;
             case 2: (sprite_club, sprite_diamond, sprite_heart, sprite_spade) = (sprite_club2, sprite_diamond2, sprite_heart2, sprite_spade2); break;
             default: (sprite_club, sprite_diamond, sprite_heart, sprite_spade) = (sprite_club1, sprite_diamond1, sprite_heart1, sprite_spade1); break;
         }
-        backsprite = Prefs.GetInt("Background", 1);
-        // Backs 2 and 3 cross over.
-        switch (backsprite)
-        {
-            case 1: defaultsprite = spriteImage1; break;
-            case 2: defaultsprite = spriteImage3; break;
-            case 3: defaultsprite = spriteImage2; break;
-            case 4: defaultsprite = spriteImage4; break;
-        }
+        backsprite = Prefs.GetInt(Background_change.BackgroundKey, 1);
+        defaultsprite = CardBacks.Of(backsprite, spriteImage1, spriteImage2, spriteImage3, spriteImage4);
         SetButtonPicture(clubBtn, sprite_club);
         SetButtonPicture(diamondBtn, sprite_diamond);
         SetButtonPicture(heartBtn, sprite_heart);
@@ -248,5 +241,5 @@ public sealed class Tram_control : Component, ITapHandler
         Autosave();
     }
 
-    private void Autosave() => links.Autosave(card_suffling.start_game);
+    private void Autosave() => links.Autosave();
 }

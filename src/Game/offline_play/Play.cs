@@ -124,7 +124,7 @@ public partial class Play : Component
     public int ValueOf(int seat) => seat switch { 1 => player_1_cardvalue, 2 => player_2_cardvalue, 3 => player_3_cardvalue, 4 => player_4_cardvalue, _ => 0 };
 
     /// <summary>The autosave of the offline table: the whole table once a game has started, else only the marker cleared.</summary>
-    private void Autosave() => links.Autosave(card_suffling.start_game);
+    private void Autosave() => links.Autosave();
 
     private void PlayOnce(AudioClip? clip)
     {

@@ -49,7 +49,7 @@ public static class OfflineTableParts
         var play = cardParent.Require<Play>();
         var save = cardParent.AddComponent<Save>();
         cs.save = save;
-        // The trick parts share one set of links; the saved game is the one they wait for.
+        // The table and its trick parts share one road to the autosave.
         play.links.save = save;
         cs.play = play;
         cs.tram_control = app.FindComponent<Tram_control>() ?? throw new InvalidOperationException("the trick parts come first");

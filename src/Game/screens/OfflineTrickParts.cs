@@ -17,7 +17,7 @@ public sealed record TrickParts(Play Play, Tram_control Tram, arrow_control Arro
 public static class OfflineTrickParts
 {
     /// <summary>Adds the trick parts to the table whose object is the card parent.</summary>
-    /// <param name="links">The table members not in this tree yet (the saved game among them); a new set when null.</param>
+    /// <param name="links">The road to the autosave that the parts share; a new one when null.</param>
     /// <param name="deckFace">A card's face in deck 2-4 (deck 1 is the picture the card object carries); null keeps deck 1's.</param>
     /// <param name="back">Card back 1-4; null uses the table's back and the trick art's others.</param>
     public static TrickParts Build(Runtime app, bool portrait, Card_suffling table, Background_change hub, GameObject canvas,
@@ -25,6 +25,7 @@ public static class OfflineTrickParts
         Func<int, string, Picture?>? deckFace = null, Func<int, Picture?>? back = null)
     {
         links ??= new TableLinks();
+        links.table = table;
         back ??= n => n == 1 ? CardArt.Back() : TrickArt.Back(n);
         var cardParent = table.GameObject;
         var play = cardParent.AddComponent<Play>();

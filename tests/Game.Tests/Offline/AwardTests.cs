@@ -79,7 +79,7 @@ public class AwardTests
         Assert.Equal((2, 2, 2, 5), (hub.award7, hub.award12, hub.award2, hub.no_of_award));
         Assert.True(host.IsShown("AwardWindow"));
         Assert.Equal("You got the \"Tricky Joker\" award", hub.awardGotTxt!.Text);
-        Assert.Equal((5, 2, 2), (host.App.Prefs.GetInt("No_of_award"), host.App.Prefs.GetInt("Award7"), host.App.Prefs.GetInt("Award12")));
+        Assert.Equal((5, 2, 2), (host.App.Prefs.GetInt(Background_change.AwardCountKey), host.App.Prefs.GetInt(Background_change.StateKey(7)), host.App.Prefs.GetInt(Background_change.StateKey(12))));
 
         hub.find_award = 21;
         hub.AfterAwardFound();
@@ -107,9 +107,9 @@ public class AwardTests
     public void Damaged_stored_states_and_counters_load_as_nothing_earned(int stored, int state)
     {
         var (host, hub) = Open();
-        host.App.Prefs.SetInt("Award4", stored);
-        host.App.Prefs.SetInt("Award4_count", -30);
-        host.App.Prefs.SetInt("No_of_award", 999);
+        host.App.Prefs.SetInt(Background_change.StateKey(4), stored);
+        host.App.Prefs.SetInt(Background_change.Award4Key, -30);
+        host.App.Prefs.SetInt(Background_change.AwardCountKey, 999);
         hub.LoadStatistics();
         Assert.Equal((state, 0, 20), (hub.award4, hub.award4_count, hub.no_of_award));
     }

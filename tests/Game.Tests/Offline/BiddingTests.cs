@@ -1,3 +1,4 @@
+using TwentyNine.Offline;
 using TwentyNine.Engine;
 
 namespace TwentyNine.Tests.Offline;
@@ -60,7 +61,7 @@ public class BiddingTests
     [InlineData("value 16", 1, 1, "1:P 2:16 3:P 4:P", 2, 16)]  // partner's attitude on: seat 3 one point more cautious
     public void Calls_go_round_as_a_duel(string deal, int firstBidder, int attitude, string calls, int top, int bid)
     {
-        var t = Bid(deal, out var log, firstBidder, prefs: p => p.SetInt("Partners_Attitude", attitude));
+        var t = Bid(deal, out var log, firstBidder, prefs: p => p.SetInt(Card_suffling.PartnersAttitudeKey, attitude));
         Assert.Equal(calls, log);
         Assert.Equal((top, bid), (t.Cs.top_caller, t.Cs.max_call));
         Assert.True(t.Cs.second_divition);
@@ -134,7 +135,7 @@ public class BiddingTests
     {
         var t = Bid(deal, out _, prefs: p =>
         {
-            p.SetString("Player1", "Ana"); p.SetString("Player2", "Ben"); p.SetString("Player3", "Cy"); p.SetString("Player4", "Dee");
+            p.SetString(Background_change.Player1Key, "Ana"); p.SetString(Background_change.Player2Key, "Ben"); p.SetString(Background_change.Player3Key, "Cy"); p.SetString(Background_change.Player4Key, "Dee");
         });
         t.Cs.tram_control.temp = false; // a human top bidder has chosen his trump
         t.Host.Step();

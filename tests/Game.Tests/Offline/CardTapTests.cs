@@ -1,3 +1,4 @@
+using TwentyNine.Offline;
 using System.Numerics;
 using TwentyNine.Engine;
 using TwentyNine.OfflinePlay;
@@ -159,7 +160,7 @@ public class CardTapTests
     [InlineData(12, "card-face-")]
     public void Faces_follow_the_deck_setting_backs_hide_the_other_hands(int deck, string face)
     {
-        var fx = new TrickFixture(prefs: p => p.SetInt("Card_deck_choice", deck));
+        var fx = new TrickFixture(prefs: p => p.SetInt(Background_change.CardDeckKey, deck));
         foreach (var n in TrickFixture.Names)
         {
             var c = fx.Control(n);
@@ -188,7 +189,7 @@ public class CardTapTests
         fx.Deal("c10");
         var east = TrickFixture.Names.First(n => OfflineCards.SeatOfSlot(fx.Slot(n)) == 2);
         fx.Step();
-        fx.App.Prefs.SetInt("Background", 3);
+        fx.App.Prefs.SetInt(Background_change.BackgroundKey, 3);
         foreach (var n in TrickFixture.Names) fx.Control(n).ChangeImage();
         Assert.Equal(0, fx.Control(east).spriteCode);
         fx.Step();

@@ -169,8 +169,8 @@ public class DealTests
         t.Host.Click("infoOkBtn");
         t.Host.Click("nextDealBtn");
         Assert.Equal((award3, award4, award6), (t.Bc.award3_count, t.Bc.award4_count, t.Bc.award6_count));
-        Assert.Equal(award3, t.Prefs.GetInt("Award3_count"));
-        Assert.Equal(award4, t.Prefs.GetInt("Award4_count"));
+        Assert.Equal(award3, t.Prefs.GetInt(Background_change.Award3Key));
+        Assert.Equal(award4, t.Prefs.GetInt(Background_change.Award4Key));
     }
 
     [Fact]

@@ -123,9 +123,9 @@ public class FaceTests
     [InlineData(-3, 2)]
     public void The_partners_model_comes_from_its_key(int stored, int model)
     {
-        var (t, faces) = Table(p => { if (stored != 0) p.SetInt("Model_no_3", stored); });
+        var (t, faces) = Table(p => { if (stored != 0) p.SetInt(Background_change.FaceKey(3), stored); });
         Assert.Equal(model, faces[1].model_no);
-        Assert.Equal(model, t.Prefs.GetInt("Model_no_3"));
+        Assert.Equal(model, t.Prefs.GetInt(Background_change.FaceKey(3)));
         Assert.Same(Faces.Picture(model, FaceLook.Normal), Shown(t, 3));
     }
 
@@ -155,7 +155,7 @@ public class FaceTests
         t.Host.Click("menuSettingBtn");
         t.Host.Click("settingP2RightBtn"); // 2 and 3 are the other seats' faces
         Assert.Equal(4, faces[0].model_no);
-        Assert.Equal(4, t.Prefs.GetInt("Model_no_2"));
+        Assert.Equal(4, t.Prefs.GetInt(Background_change.FaceKey(2)));
         Assert.Same(Faces.Portrait(4), t.Host.Get("settingPImg2").Require<Image>().Picture);
         t.Host.Step();
         Assert.Same(Faces.Picture(4, FaceLook.Normal), Shown(t, 2));

@@ -106,7 +106,7 @@ public class MainguiTests
         f.Hub.OnMenuAchivementBtnClick();
         Assert.Equal(2, f.Bridge.count);
         f.Service.Release();
-        Assert.Equal((0, 0), (f.Host.App.Prefs.GetInt("P_A_1"), f.Host.App.Prefs.GetInt("S_A_12")));
+        Assert.Equal((0, 0), (f.Host.App.Prefs.GetInt(Maingui.UnlockKey(1)), f.Host.App.Prefs.GetInt(Maingui.IncrementKey(12))));
         Assert.Equal("show achievements", f.Service.Calls[^1]);
         f.Service.Succeed = true;
         f.Hub.OnMenuAchivementBtnClick(); // the same unlock and growth go again
@@ -126,7 +126,7 @@ public class MainguiTests
         f.Service.Page = new LeaderboardPage(platform is { } v ? new LeaderboardScore(3, "You", v) : null, []);
         f.Hub.OnMenuLeaderboardBtnClick();
         Assert.Equal(["load 10", $"submit {xp}", "show leaderboard"], f.Service.Calls);
-        Assert.Equal((xp, xp, read), (f.Hub.progress, f.Host.App.Prefs.GetInt("Save_progress"), f.Host.App.Prefs.GetInt("LBoardOffline")));
+        Assert.Equal((xp, xp, read), (f.Hub.progress, f.Host.App.Prefs.GetInt(Background_change.ProgressKey), f.Host.App.Prefs.GetInt(Maingui.LeaderboardReadKey)));
         Assert.Equal(menu, f.MenuLevel.Text);
 
         f.Service.Calls.Clear();
@@ -175,10 +175,10 @@ public class MainguiTests
         f.Service.Hold = true;
         f.Hub.OnMenuAchivementBtnClick();
         f.Service.Release(otherThread: true);
-        Assert.Equal(0, f.Host.App.Prefs.GetInt("S_A_2"));
+        Assert.Equal(0, f.Host.App.Prefs.GetInt(Maingui.IncrementKey(2)));
         Assert.DoesNotContain("show achievements", f.Service.Calls);
         f.Host.Step();
-        Assert.Equal(4, f.Host.App.Prefs.GetInt("S_A_2"));
+        Assert.Equal(4, f.Host.App.Prefs.GetInt(Maingui.IncrementKey(2)));
         Assert.Equal(Environment.CurrentManagedThreadId, f.Service.ShowThread);
     }
 
@@ -198,7 +198,7 @@ public class MainguiTests
         f.Service.Hold = false;
         foreach (var a in late) a();
         Assert.DoesNotContain("show achievements", f.Service.Calls);
-        Assert.Equal(4, f.Host.App.Prefs.GetInt("S_A_2")); // what was confirmed is still recorded
+        Assert.Equal(4, f.Host.App.Prefs.GetInt(Maingui.IncrementKey(2))); // what was confirmed is still recorded
         f.Hub.OnMenuAchivementBtnClick();
         Assert.Equal("show achievements", f.Service.Calls[^1]);
     }
@@ -209,13 +209,13 @@ public class MainguiTests
     public void The_menu_buttons_open_the_stand_in_screens_over_the_table_with_what_was_sent()
     {
         using var dir = new TempFolder();
-        var t = new OfflineTable(prefs: p => { p.SetInt("Award1", 2); p.SetInt("Award2_count", 3); p.SetInt("Save_progress", 777); });
+        var t = new OfflineTable(prefs: p => { p.SetInt(Background_change.StateKey(1), 2); p.SetInt(Background_change.CounterKey(2), 3); p.SetInt(Background_change.ProgressKey, 777); });
         var service = Constants.InstallStandIn(t.Host.App, dir.File(LocalGameService.FileName));
         t.Host.Click("menuBtn");
         t.Host.Click("menuAchievementBtn");
         t.Host.Step(3);
         Assert.True(t.Host.IsShown(LocalGameService.AchievementsWindowName));
-        Assert.Equal((1, 3), (t.Prefs.GetInt("P_A_1"), t.Prefs.GetInt("S_A_2")));
+        Assert.Equal((1, 3), (t.Prefs.GetInt(Maingui.UnlockKey(1)), t.Prefs.GetInt(Maingui.IncrementKey(2))));
         t.Host.Click(GameServiceWindow.CloseButtonName);
         t.Host.Click("menuLeaderboardBtn");
         t.Host.Step(3);

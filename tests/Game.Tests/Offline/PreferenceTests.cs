@@ -1,3 +1,4 @@
+using TwentyNine.App;
 using TwentyNine.Engine;
 using TwentyNine.Offline;
 
@@ -7,16 +8,16 @@ public class PreferenceTests
 {
     private static void Damaged(PreferenceStore p)
     {
-        p.SetInt("Partners_Attitude", -7);
-        p.SetInt("Point_System", 3);
-        p.SetInt("Under_Half", -1);
-        p.SetInt("Reverse_Trump", 99);
-        p.SetInt("Award3_count", -4);
-        p.SetInt("Award4_count", int.MaxValue);
-        p.SetString("Player1", "   ");
-        p.SetString("Player2", "");
-        p.SetInt("Player3", 5); // a number where a name belongs
-        p.SetString("Player4", "Dee" + new string('e', 1 << 20)); // cut to the name field's limit, as a typed name is
+        p.SetInt(Card_suffling.PartnersAttitudeKey, -7);
+        p.SetInt(Background_change.PointSystemKey, 3);
+        p.SetInt(Background_change.UnderHalfKey, -1);
+        p.SetInt(Background_change.ReverseTrumpKey, 99);
+        p.SetInt(Background_change.Award3Key, -4);
+        p.SetInt(Background_change.Award4Key, int.MaxValue);
+        p.SetString(Background_change.Player1Key, "   ");
+        p.SetString(Background_change.Player2Key, "");
+        p.SetInt(Background_change.Player3Key, 5); // a number where a name belongs
+        p.SetString(Background_change.Player4Key, "Dee" + new string('e', 1 << 20)); // cut to the name field's limit, as a typed name is
     }
 
     [Theory]
@@ -27,7 +28,7 @@ public class PreferenceTests
         var t = new OfflineTable(portrait, prefs: p =>
         {
             Damaged(p);
-            if (portrait) p.SetString("ORIENTATION_FLAG", "1"); else p.SetInt("ORIENTATION_FLAG", 9);
+            if (portrait) p.SetString(Screen_Resolation.OrientationKey, "1"); else p.SetInt(Screen_Resolation.OrientationKey, 9);
         });
         var dee = "Dee" + new string('e', Background_change.NameLimit - 3);
         Assert.Equal(["East", "North", "West", dee], new[] { t.Bc.player_1_name, t.Bc.player_2_name, t.Bc.player_3_name, t.Bc.player_4_name });
@@ -39,8 +40,8 @@ public class PreferenceTests
 
         t.DealBothHalves();
         Assert.Equal(int.MaxValue, t.Bc.award4_count); // counted, not wrapped round
-        Assert.Equal(int.MaxValue, t.Prefs.GetInt("Award4_count"));
-        Assert.Equal(0, t.Prefs.GetInt("Award3_count"));
+        Assert.Equal(int.MaxValue, t.Prefs.GetInt(Background_change.Award4Key));
+        Assert.Equal(0, t.Prefs.GetInt(Background_change.Award3Key));
         Assert.Equal(1, t.Bc.award6_count);
     }
 

@@ -135,7 +135,7 @@ public class SavedGameTests
             return t.Bc.award6_count >= 2 && t.Cs.first_divition;
         }));
         Assert.True(started > 100);
-        Assert.Equal(1, t.Prefs.GetInt("save_game"));
+        Assert.Equal(1, t.Prefs.GetInt(Save.MarkerKey));
     }
 
     [Theory]
@@ -232,8 +232,8 @@ public class SavedGameTests
         var t = first.Reopen();
         t.Host.Click("saveNoBtn");
         Assert.Equal(lost + 1, t.Bc.lose);
-        Assert.Equal(lost + 1, t.Prefs.GetInt("Lose"));
-        Assert.Equal(0, t.Prefs.GetInt("save_game"));
+        Assert.Equal(lost + 1, t.Prefs.GetInt(Background_change.LoseKey));
+        Assert.Equal(0, t.Prefs.GetInt(Save.MarkerKey));
         Assert.False(t.Bc.gamePaused);
         Assert.True(t.Host.IsShown("newDealBtn"));
         Assert.True(t.Cs.first_divition);
@@ -249,7 +249,7 @@ public class SavedGameTests
         var first = new SavedTable(folder.File("preferences.json"));
         Assert.True(first.PlayUntil(() => first.Cs.call_on && first.Cs.start_game));
         first.SaveNow();
-        first.Prefs.SetInt("Background", 3);
+        first.Prefs.SetInt(Background_change.BackgroundKey, 3);
         first.Prefs.Save();
 
         var t = first.Reopen();
@@ -274,7 +274,7 @@ public class SavedGameTests
         var t = first.Reopen();
         Assert.False(t.Host.IsShown("saveGameWindow"));
         Assert.True(t.Host.IsShown("newDealBtn"));
-        Assert.Equal((0, 0, 0), (t.Prefs.GetInt("save_game"), t.Prefs.GetInt("pc_game_over"), t.Prefs.GetInt("pt_game_over")));
+        Assert.Equal((0, 0, 0), (t.Prefs.GetInt(Save.MarkerKey), t.Prefs.GetInt(Point_card_control.GameOverKey), t.Prefs.GetInt(Point_t2_control.GameOverKey)));
     }
 
     [Fact]
@@ -411,7 +411,7 @@ public class SavedGameTests
         Assert.NotNull(t.Save.RefusedBecause);
         Assert.Contains(t.Host.App.LogLines, l => l.Contains(t.Save.RefusedBecause!)); // never dropped without a word
         Assert.False(t.Host.IsShown("saveGameWindow"));
-        Assert.Equal(0, t.Prefs.GetInt("save_game"));
+        Assert.Equal(0, t.Prefs.GetInt(Save.MarkerKey));
         t.Host.Click("newDealBtn");
         Assert.True(t.Cs.call_on);
     }

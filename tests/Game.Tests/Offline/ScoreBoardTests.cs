@@ -22,7 +22,7 @@ public class ScoreBoardTests
     [InlineData(2, 16, 0, 28, 0, 0, "Top Bidder: North\nTop Bid: 16\nTheir Point: 28\nOur Point: 0\nFull Board", "aah")]
     public void Deal_result_window_text_and_sound(int top, int bid, int ours, int theirs, int lastHand, int underHalf, string text, string sound)
     {
-        var t = new GameTable(prefs: p => { p.SetInt("Point_System", lastHand); p.SetInt("Under_Half", underHalf); });
+        var t = new GameTable(prefs: p => { p.SetInt(Background_change.PointSystemKey, lastHand); p.SetInt(Background_change.UnderHalfKey, underHalf); });
         (t.Cs.top_caller, t.Cs.max_call, t.Play.team_1_point, t.Play.team_2_point) = (top, bid, ours, theirs);
         bool team1 = top is 1 or 3;
         if (team1) t.H6.gui_on = true; else t.C6.gui_on = true;
@@ -67,7 +67,7 @@ public class ScoreBoardTests
     public void Next_applies_full_board_and_under_half_then_ends_the_game_or_deals_again(
         int top, int bid, int ours, int theirs, int doubler, int before, int after, bool over, int experience, int award8)
     {
-        var t = new GameTable(prefs: p => p.SetInt("Under_Half", 1));
+        var t = new GameTable(prefs: p => p.SetInt(Background_change.UnderHalfKey, 1));
         (t.Cs.top_caller, t.Cs.max_call, t.Play.team_1_point, t.Play.team_2_point) = (top, bid, ours, theirs);
         switch (doubler)
         {
@@ -89,7 +89,7 @@ public class ScoreBoardTests
         Assert.Equal(over ? 1 : 0, t.Prefs.GetInt(team2 ? "pt_game_over" : "pc_game_over"));
         Assert.Equal(!over, t.Cs.first_divition);            // the table was cleared for the next deal
         Assert.Equal(experience, t.Bc.progress);
-        Assert.Equal(experience, t.Prefs.GetInt("Save_progress"));
+        Assert.Equal(experience, t.Prefs.GetInt(Background_change.ProgressKey));
         Assert.Equal(award8, t.Bc.award8_count);
         bool won = over && experience > 100;
         Assert.Equal((won ? 1 : 0, over && !won ? 1 : 0), (t.Bc.win, t.Bc.lose));
@@ -212,10 +212,10 @@ public class ScoreBoardTests
         t.Bc.level_changed = false;
         t.H6.game_over = true;
         t.Step();
-        t.Host.App.Prefs.SetInt("save_game", 1);
+        t.Host.App.Prefs.SetInt(Save.MarkerKey, 1);
         int loads = t.Host.App.Screens.LoadCount;
         t.Host.Click("t1GameOverForwardBtn");                // nothing waits: the offline screen opens again
-        Assert.Equal(0, t.Prefs.GetInt("save_game"));
+        Assert.Equal(0, t.Prefs.GetInt(Save.MarkerKey));
         Assert.Equal((1, loads + 1), (t.Host.App.Screens.Current, t.Host.App.Screens.LoadCount));
     }
 
@@ -260,7 +260,7 @@ public class ScoreBoardTests
     [Fact]
     public void The_result_windows_wear_the_board_theme()
     {
-        var t = new GameTable(prefs: p => p.SetInt("Background", 3));
+        var t = new GameTable(prefs: p => p.SetInt(Background_change.BackgroundKey, 3));
         foreach (var frame in new[] { "t1ScoreWindowImg", "singleScoreWindowImg", "t2ScoreWindowImg" })
             Assert.StartsWith("blue", t.Host.Get(frame).Require<Image>().Picture!.Name);
         foreach (var button in new[] { "t1ScoreBtn", "singleScoreBtn", "t2ScoreBtn", "skipBtn", "quitYesBtn" })

@@ -183,7 +183,7 @@ public class SettingsTests
         t.Host.Click("menuBtn");
         t.Host.Click("menuAppearanceBtn");
         t.Host.Click($"back{theme}Btn");
-        Assert.Equal(theme, t.Prefs.GetInt("Background"));
+        Assert.Equal(theme, t.Prefs.GetInt(Background_change.BackgroundKey));
         Assert.Equal(BoardThemes.Board(theme, false), t.Bc.boardImg!.Picture);
         Assert.StartsWith(name, t.Cs.infoWindowImg!.Picture!.Name);
         Assert.StartsWith(name, t.Cs.newDealBtn!.Picture!.Name);
@@ -203,7 +203,7 @@ public class SettingsTests
             Assert.Equal(b.Color, b.GameObject.Children[0].Require<Image>().Color);
         }
         t.Host.Click("card3Btn");
-        Assert.Equal((3, 3), (t.Bc.card_deck_choice, t.Prefs.GetInt("Card_deck_choice")));
+        Assert.Equal((3, 3), (t.Bc.card_deck_choice, t.Prefs.GetInt(Background_change.CardDeckKey)));
         Assert.True(Marked(Btn(t, "card3Btn")));
     }
 
@@ -212,7 +212,7 @@ public class SettingsTests
     {
         var t = Open();
         t.Host.Click("soundBtn");
-        Assert.Equal((1, 1), (t.Bc.sound, t.Prefs.GetInt("Sound")));
+        Assert.Equal((1, 1), (t.Bc.sound, t.Prefs.GetInt(Background_change.SoundKey)));
         Assert.Equal(0f, t.Host.Get("Play Card").Require<AudioSource>().Volume);
         Assert.Equal(0f, t.Bc.GetComponent<AudioSource>()!.Volume);
         Assert.Equal(Icons.SoundOff, t.Bc.soundBtn!.Picture);
@@ -264,9 +264,9 @@ public class SettingsTests
         var t = Open(true);
         t.Bc.progress = 600;
         if (award) { t.Bc.award1 = 1; t.Bc.award_check(); } else t.Bc.level_change_check();
-        t.Prefs.SetInt("save_game", 1);
+        t.Prefs.SetInt(Save.MarkerKey, 1);
         t.Host.Click(button);
-        Assert.Equal((0, 0), (t.Host.App.Screens.Current, t.Prefs.GetInt("save_game")));
+        Assert.Equal((0, 0), (t.Host.App.Screens.Current, t.Prefs.GetInt(Save.MarkerKey)));
     }
 
     [Fact]

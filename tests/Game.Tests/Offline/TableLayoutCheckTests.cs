@@ -40,7 +40,7 @@ public class TableLayoutCheckTests
     private static OfflineTable Open(bool portrait, int board, int deck) => new(portrait, prefs: p =>
     {
         p.SetInt(Background_change.BackgroundKey, board);
-        p.SetInt("Card_deck_choice", deck);
+        p.SetInt(Background_change.CardDeckKey, deck);
     });
 
     [Theory]

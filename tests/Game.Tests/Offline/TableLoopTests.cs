@@ -1,3 +1,4 @@
+using TwentyNine.Offline;
 using TwentyNine.OfflinePlay;
 
 namespace TwentyNine.Tests.Offline;
@@ -61,7 +62,7 @@ public class TableLoopTests
     public void Restart_counts_the_game_as_lost_and_opens_the_table_afresh()
     {
         var t = new GameTable(portrait: true);
-        t.Prefs.SetInt("save_game", 1);
+        t.Prefs.SetInt(Save.MarkerKey, 1);
         t.Host.Click("restartBtn");
         Assert.True(t.Host.IsShown("restartWindowCanvas"));
         Assert.True(t.Cs.window_on && t.Bc.gamePaused);
@@ -69,8 +70,8 @@ public class TableLoopTests
         int loads = t.Host.App.Screens.LoadCount;
         t.Host.Click("restartYesBtn");
         Assert.Equal((4, loads + 1), (t.Host.App.Screens.Current, t.Host.App.Screens.LoadCount));
-        Assert.Equal(1, t.Prefs.GetInt("Lose"));
-        Assert.Equal(0, t.Prefs.GetInt("save_game"));
+        Assert.Equal(1, t.Prefs.GetInt(Background_change.LoseKey));
+        Assert.Equal(0, t.Prefs.GetInt(Save.MarkerKey));
     }
 
     [Fact]

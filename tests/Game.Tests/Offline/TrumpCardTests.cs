@@ -1,3 +1,4 @@
+using TwentyNine.Offline;
 using TwentyNine.Engine;
 using TwentyNine.OfflinePlay;
 
@@ -190,7 +191,7 @@ public class TrumpCardTests
     [InlineData(2, 9, "trick-suit-1-d")]    // an unknown deck shows deck 1
     public void Shown_trump_card_shows_its_face(int finalTram, int deck, string picture)
     {
-        var fx = new TrickFixture(prefs: p => p.SetInt("Card_deck_choice", deck));
+        var fx = new TrickFixture(prefs: p => p.SetInt(Background_change.CardDeckKey, deck));
         fx.Table.final_tram = finalTram;
         fx.Step();
         Assert.Equal("card-back-1", fx.Tram.GameObject.Require<SpriteRenderer>().Picture!.Name);
@@ -207,7 +208,7 @@ public class TrumpCardTests
     [InlineData(-3, "card-back-1")]
     public void Back_setting_chooses_the_hidden_card(int setting, string picture)
     {
-        var fx = new TrickFixture(prefs: p => p.SetInt("Background", setting));
+        var fx = new TrickFixture(prefs: p => p.SetInt(Background_change.BackgroundKey, setting));
         fx.Step();
         Assert.Equal(picture, fx.Tram.GameObject.Require<SpriteRenderer>().Picture!.Name);
     }

@@ -1,3 +1,4 @@
+using TwentyNine.App;
 using System.Numerics;
 using TwentyNine.Engine;
 using TwentyNine.OfflinePlay;
@@ -25,7 +26,7 @@ public class PlayStateTests
     public void Table_places_follow_the_orientation(int flag, float x1, float y1, float x2, float y2, float x3, float y3, float x4, float y4)
     {
         var host = new HeadlessHost();
-        host.App.Prefs.SetInt("ORIENTATION_FLAG", flag);
+        host.App.Prefs.SetInt(Screen_Resolation.OrientationKey, flag);
         var p = host.App.CreateObject("Play Card").AddComponent<Play>();
         Assert.Equal(flag == 1 ? 1 : 0, p.orientation_value);
         Assert.Equal(new Vector3(x1, y1, 0), p.pos1);

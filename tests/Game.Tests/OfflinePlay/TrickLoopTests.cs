@@ -1,3 +1,4 @@
+using TwentyNine.Offline;
 using TwentyNine.OfflinePlay;
 using TwentyNine.Tests.Offline;
 
@@ -115,7 +116,7 @@ public class TrickLoopTests
     {
         foreach (int top in new[] { 1, 4 })
         {
-            var t = SuitsDealt(top, bid, prefs: p => { p.SetInt("Under_Half", underHalf); p.SetInt("Point_System", lastHand); });
+            var t = SuitsDealt(top, bid, prefs: p => { p.SetInt(Background_change.UnderHalfKey, underHalf); p.SetInt(Background_change.PointSystemKey, lastHand); });
             t.Tram.show_tram = shown;
             (t.Play.team_1_point, t.Play.team_2_point) = top == 1 ? (bidders, defenders) : (defenders, bidders);
             t.Play.EarlyFinish();
@@ -126,7 +127,7 @@ public class TrickLoopTests
     [Fact]
     public void Skip_ends_the_deal_at_once_without_the_last_hand_point()
     {
-        var t = SuitsDealt(top: 1, bid: 16, prefs: p => p.SetInt("Point_System", 1));
+        var t = SuitsDealt(top: 1, bid: 16, prefs: p => p.SetInt(Background_change.PointSystemKey, 1));
         t.Play.team_2_point = 13;
         t.Put(1, "c7");
         t.Put(2, "dj");                                          // seat 2's trump takes 3 points once shown
@@ -158,7 +159,7 @@ public class TrickLoopTests
     [InlineData(0, 28)]
     public void The_eighth_tricks_winners_take_the_last_hand_point(int lastHand, int total)
     {
-        var t = SuitsDealt(prefs: p => p.SetInt("Point_System", lastHand));
+        var t = SuitsDealt(prefs: p => p.SetInt(Background_change.PointSystemKey, lastHand));
         t.Play.how_many_times = 7;
         (t.Play.team_1_point, t.Play.team_2_point) = (20, 7);
         AceTrick(t);
@@ -226,7 +227,7 @@ public class TrickLoopTests
         Assert.Equal((points, points), team1 ? (t.H6.point, t.S6.point) : (t.C6.point, t.D6.point));
         Assert.Equal(0, team1 ? t.C6.point : t.H6.point);
         Assert.Equal(experience, t.Bc.progress);
-        Assert.Equal(experience, t.Prefs.GetInt("Save_progress"));
+        Assert.Equal(experience, t.Prefs.GetInt(Background_change.ProgressKey));
         var counters = new Dictionary<string, int>
         {
             ["2"] = t.Bc.award2_count, ["14"] = t.Bc.award14_count, ["15"] = t.Bc.award15_count, ["16"] = t.Bc.award16_count, ["18"] = t.Bc.award18_count,
