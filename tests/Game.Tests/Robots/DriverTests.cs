@@ -192,4 +192,21 @@ public class TurnTimerTests
         Assert.Empty(t.Relay.Sent);
         Assert.Equal("", t.Robots.CardToPlay);
     }
+
+    [Fact]
+    public void A_new_master_goes_on_from_the_table_naming_the_trump_of_the_seats_own_cards()
+    {
+        var t = new OnlineTable(master: false);
+        t.RM.mPlayState = RaceManager.PlayState.SetTrump;
+        t.RM.MaxCaller = 2;
+        NetworkTableHost.Deal(t.RM, "c7 c8 d9", "s9 sj s7 d7");
+        t.Host.Seconds(3f, Dt);
+        Assert.Empty(t.Relay.Sent);
+        // the master left: this client takes over from the replicated state
+        t.RM.isMasterClient = true;
+        t.Host.Seconds(2f, Dt);
+        var (op, data) = Assert.Single(t.Relay.Sent);
+        Assert.Equal((4, 2, (byte)'s', 0), (op, (int)data[0], data[1], (int)data[2]));
+        Assert.Equal(0, t.Robots.FinalTrump);
+    }
 }
