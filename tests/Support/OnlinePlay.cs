@@ -16,6 +16,8 @@ public sealed class OnlinePlay
     public OnlineRelay Relay { get; } = new();
     public List<OnlineSeat> Seats { get; } = new();
     public bool CheckReplicas = true;
+    /// <summary>Hand the messages over on the frame clock, through each client's main-thread queue, as the connection layer does.</summary>
+    public bool FrameClock;
     /// <summary>Clients left out of the replica check (one that is rejoining).</summary>
     public HashSet<RaceManager> Unchecked { get; } = new();
     public TableRunResult Result { get; } = new();
@@ -72,7 +74,18 @@ public sealed class OnlinePlay
     /// <summary>One step: the next message if one waits, else one round of the seats. False when nothing moves.</summary>
     public bool Step()
     {
-        if (Relay.DeliverOne()) return true;
+        if (FrameClock)
+        {
+            if (Relay.Waiting > 0)
+            {
+                // Every waiting message goes through each client's main-thread queue in one frame; compare after it.
+                Result.Messages += Relay.Waiting - 1;
+                Relay.Step();
+                AfterMessage(-1);
+                return true;
+            }
+        }
+        else if (Relay.DeliverOne()) return true;
         bool acted = false;
         foreach (int i in Enumerable.Range(0, Seats.Count).OrderBy(_ => _rng.Next()))
             if (Seats[i].Act()) acted = true;

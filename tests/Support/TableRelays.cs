@@ -81,7 +81,8 @@ public sealed class OnlineRelay(string matchId = "match-1")
             while (_queue.Count > 0)
             {
                 var (op, data, sender) = Take();
-                foreach (var c in Clients) c.Net.OnReceiveData(matchId, op, (byte[])data.Clone(), sender);
+                foreach (var c in Clients)
+                    if (!Away.Contains(c.Table)) c.Net.OnReceiveData(matchId, op, (byte[])data.Clone(), sender);
             }
             foreach (var c in Clients) c.Host.Step();
         }

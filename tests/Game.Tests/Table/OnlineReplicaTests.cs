@@ -21,6 +21,19 @@ public class OnlineReplicaTests
         Assert.Equal(1, play.Relay.MostOutstanding);
     }
 
+    [Theory]
+    [InlineData(2, 6)]
+    [InlineData(4, 7)]
+    public void Clients_taking_the_messages_on_the_frame_clock_play_a_whole_match_alike(int clients, int seed)
+    {
+        var play = new OnlinePlay(clients, seed, creatorRules: 1) { FrameClock = true };
+        play.Start();
+        var r = play.PlayGames(1);
+        Assert.Null(r.FirstMismatch);
+        Assert.Null(r.StuckAt);
+        Assert.Equal(1, r.Completed);
+    }
+
     [Fact]
     public void Matches_reach_every_window_of_the_table()
     {
