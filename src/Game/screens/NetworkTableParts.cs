@@ -28,14 +28,15 @@ public static class NetworkTableParts
     /// <summary>The Bluetooth table's objects; the controller holds the marker pictures and the sounds itself.</summary>
     public static GameControl BuildBluetooth(Runtime app, bool portrait)
     {
-        var gui = app.CreateObject("Gui1").AddComponent<Gui1>();
         var gc = BuildTable<GameControl>(app, portrait);
-        gc.gui1 = gui;
+        var gui = gc.GameObject.AddComponent<Gui1>();
+        (gc.gui1, gui.GC) = (gui, gc);
         (gc.ClubCard, gc.DiamondCard, gc.HeartCard, gc.SpadeCard, gc.BackCard) =
             (ScoreArt.Six('c'), ScoreArt.Six('d'), ScoreArt.Six('h'), ScoreArt.Six('s'), CardArt.Back());
         (gc.Deal, gc.Play, gc.Grab, gc.MarriageC) = (TableSounds.Deal(), TrickArt.CardClick(), TableSounds.Gather(), ScoreArt.Marriage());
         (gc.Wrong, gc.Win, gc.Lose) = (TrickArt.WrongMove(), ScoreArt.Win(), ScoreArt.Lose());
         AddTrumpCard(app, gc);
+        foreach (var card in gc.PlayCards) card.GameObject.AddComponent<Playing>().GC = gc;
         var robots = app.Find(NetworkedTable.CardParentName)!.AddComponent<VirtualPlaying>();
         (robots.GC, robots.gui1) = (gc, gui);
         return gc;
@@ -48,11 +49,16 @@ public static class NetworkTableParts
         (gui.ClubCard, gui.DiamondCard, gui.HeartCard, gui.SpadeCard, gui.BackCard) =
             (ScoreArt.Six('c'), ScoreArt.Six('d'), ScoreArt.Six('h'), ScoreArt.Six('s'), CardArt.Back());
         (gui.Deal, gui.Play, gui.Grab, gui.Marriage) = (TableSounds.Deal(), TrickArt.CardClick(), TableSounds.Gather(), ScoreArt.Marriage());
-        (gui.Win, gui.Lose, gui.Clap, gui.NoClap) = (ScoreArt.Win(), ScoreArt.Lose(), ScoreArt.Clap(), ScoreArt.Aah());
+        (gui.Win, gui.Lose, gui.Clap, gui.NoClap, gui.Wrong) = (ScoreArt.Win(), ScoreArt.Lose(), ScoreArt.Clap(), ScoreArt.Aah(), TrickArt.WrongMove());
         var rm = BuildTable<RaceManager>(app, portrait);
         rm.raceGui = gui;
         gui.raceManager = rm;
         AddTrumpCard(app, rm);
+        foreach (var card in rm.PlayCards)
+        {
+            var tap = card.GameObject.AddComponent<CardPlay>();
+            (tap.RM, tap.raceGui) = (rm, gui);
+        }
         var robots = app.Find(NetworkedTable.CardParentName)!.AddComponent<VirtualPlay>();
         (robots.RM, robots.raceGui) = (rm, gui);
         return rm;

@@ -206,10 +206,13 @@ public abstract partial class NetworkedTable
     public TableUi.TrumpCard? TrumpCardControl =>
         _trumpCard is { IsDestroyed: false } ? _trumpCard : _trumpCard = Find(TrumpCardName)?.GetComponent<TableUi.TrumpCard>();
 
-    /// <summary>A hidden seventh card becomes its suit as the trump and goes back to the top bidder's hand.</summary>
+    /// <summary>
+    /// A hidden seventh card becomes its suit as the trump and goes back to the top bidder's hand; a name that is no
+    /// card of a suit changes nothing.
+    /// </summary>
     public void RevealSeventhCard()
     {
-        if (Trump != '7' || SeventhName.Length == 0) return;
+        if (Trump != '7' || FindCard(SeventhName) is null || Cards.SuitNumber(Cards.Suit(SeventhName)) == 0) return;
         Trump = Cards.Suit(SeventhName);
         ReturnSeventhCard();
     }
