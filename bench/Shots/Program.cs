@@ -58,6 +58,8 @@ app.Screens.Register(screen, a =>
     };
 });
 app.Display.SetOrientation(portrait ? Orientation.Portrait : Orientation.Landscape);
+// As the game does: the offline table built once ahead, off screen.
+_ = ScreenWarmup.Run(portrait ? GameScreens.OfflinePortrait : GameScreens.OfflineLandscape, portrait);
 int code = DesktopHost.Run(app, options, screen);
 try { Directory.Delete(dataDir, true); } catch (IOException) { }
 return code;

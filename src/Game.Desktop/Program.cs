@@ -57,4 +57,8 @@ if (options.Orientation is { } o) prefs.SetInt(Screen_Resolation.OrientationKey,
 // The window opens in the saved shape; the screen's camera applies it again when it wakes.
 app.Display.SetOrientation(prefs.GetInt(Screen_Resolation.OrientationKey) == 1 ? Orientation.Portrait : Orientation.Landscape);
 
+// The offline table is the likely next screen: have it ready by the time the player taps Offline.
+bool portraitShape = app.Display.Orientation == Orientation.Portrait;
+_ = ScreenWarmup.Run(portraitShape ? GameScreens.OfflinePortrait : GameScreens.OfflineLandscape, portraitShape);
+
 return DesktopHost.Run(app, options, screen);
