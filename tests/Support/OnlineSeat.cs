@@ -161,7 +161,8 @@ public sealed class OnlineSeat
     {
         var rm = _rm;
         if (!Unconfirmed) return false;
-        if (me == rm.MaxCaller)
+        // The bidder decides; once he has left, whoever answers first does.
+        if (me == rm.MaxCaller || (rm.IsOff(rm.MaxCaller) && rm.seventhMsgFlag == 0))
         {
             if (rm.seventhMsgFlag != 0) return false;
             if (rm.SeventhPoint || _rng.Next(2) == 0) rm.SeventhMsgSend(me);

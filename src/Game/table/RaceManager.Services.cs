@@ -234,7 +234,8 @@ public sealed partial class RaceManager
         data[2] = mPlayState == PlayState.ReJoin ? (byte)1 : (byte)0;
         (data[3], data[4]) = ScoreBytes(Team1Score);
         (data[5], data[6]) = ScoreBytes(Team2Score);
-        data[7] = (byte)Math.Clamp(mainMenuGui?.onlineLevel ?? RankOf(sender), 0, 255);
+        // The level the table already holds for the responder's seat, so the rejoining replica holds the same.
+        data[7] = (byte)Math.Clamp(RankOf(sender) > 0 ? RankOf(sender) : mainMenuGui?.onlineLevel ?? 0, 0, 255);
         data[8] = (byte)trumpState;
         data[9] = trumpState == 1 ? (byte)Trump : (byte)'0';
         data[10] = trumpState == 1 && reverseTrumpFlag ? (byte)1 : (byte)0;
