@@ -127,7 +127,8 @@ public sealed partial class Card_suffling : Component
     public static (Vector3 small, Vector3 big, Vector3 deck) SizesFor(int orientation)
     {
         var s = TableLayout.SizesFor(orientation);
-        return (Vec(s.Small), Vec(s.Big), Vec(s.Deck));
+        // The offline table is centred on the hand's centre line, x 0: its deck lies there too.
+        return (Vec(s.Small), Vec(s.Big), Vec(s.Deck) with { X = 0 });
     }
 
     private static Vector3 Vec(Triple t) => new(t.X, t.Y, t.Z);
