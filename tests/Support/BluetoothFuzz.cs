@@ -8,101 +8,62 @@ namespace TwentyNine.Tests;
 /// on, so every state is reached. After each message every phone must still hold the same table, and no receipt may
 /// throw. A table that stops moving is replaced by a new one.
 /// </summary>
-public sealed class BluetoothFuzz
+public sealed class BluetoothFuzz : TableFuzz
 {
-    private readonly Random _rng;
-    private readonly int _seed;
     private readonly List<(byte[] Data, int Sender)> _history = new();
     private BluetoothPlay _play = null!;
-    private string _lastBad = "";
 
-    public TableFuzzResult Result { get; } = new();
     /// <summary>Also compare the replicas after each message of the play between the bad ones.</summary>
     public static bool CheckEveryMessage;
 
-    public BluetoothFuzz(int seed)
-    {
-        _seed = seed;
-        _rng = new Random(seed);
-        NewTable();
-    }
+    public BluetoothFuzz(int seed) : base(seed) => NewTable();
 
-    private void NewTable()
+    protected override void NewTable()
     {
         Result.Tables++;
-        int phones = 2 + _rng.Next(3);
-        _play = new BluetoothPlay(phones, _seed * 1_000 + (int)Result.Tables, ruleBits: [_rng.Next(8), _rng.Next(8)]) { CheckReplicas = CheckEveryMessage };
+        int phones = 2 + Rng.Next(3);
+        _play = new BluetoothPlay(phones, Seed * 1_000 + (int)Result.Tables, ruleBits: [Rng.Next(8), Rng.Next(8)]) { CheckReplicas = CheckEveryMessage };
         _play.Relay.Delivering = (data, sender) => { if (_history.Count < 4_000) _history.Add(((byte[])data.Clone(), sender)); };
         _play.Start();
     }
 
-    /// <summary>Tries <paramref name="messages"/> bad messages.</summary>
-    public TableFuzzResult Run(long messages)
-    {
-        while (Result.Tried < messages)
-        {
-            // Play on a little, so the bad messages land in every state of the game.
-            int steps = _rng.Next(12);
-            for (int i = 0; i < steps; i++)
-                if (!_play.Step()) { NewTable(); break; }
-            if (_play.Result.FirstMismatch is { } during)
-            {
-                Result.Problems.Add("during play after " + _lastBad + ": " + during);
-                Result.Mismatches++;
-                NewTable();
-            }
-            if (_play.Relay.Waiting > 0) _play.Relay.DeliverAll();
-            if (_play.Relay.Host.gameState == GameControl.PlayState.GameOver && _rng.Next(4) == 0) { NewTable(); continue; }
+    protected override bool PlayStep() => _play.Step();
+    protected override string? PlayMismatch => _play.Result.FirstMismatch;
+    protected override int Waiting => _play.Relay.Waiting;
+    protected override void DeliverAll() => _play.Relay.DeliverAll();
+    protected override bool AtGameOver => _play.Relay.Host.gameState == GameControl.PlayState.GameOver;
+    protected override string State => _play.Relay.Host.gameState.ToString();
+    protected override string? Mismatch() => _play.Relay.Mismatch();
 
-            var (data, sender) = BadMessage();
-            _lastBad = $"[{string.Join(",", data)}] from {sender} in {_play.Relay.Host.gameState}";
-            Result.Tried++;
-            try
-            {
-                _play.Relay.Send(data, sender);
-                _play.Relay.DeliverAll();
-            }
-            catch (Exception e)
-            {
-                Result.Exceptions++;
-                if (Result.Problems.Count < 20)
-                    Result.Problems.Add($"[{string.Join(",", data)}] from {sender}: {e.GetType().Name} {e.StackTrace?.Split('\n').FirstOrDefault()?.Trim()}");
-                NewTable();
-                continue;
-            }
-            if (_play.Relay.Mismatch() is { } m)
-            {
-                Result.Mismatches++;
-                if (Result.Problems.Count < 20) Result.Problems.Add($"[{string.Join(",", data)}] from {sender}: {m}");
-                NewTable();
-            }
-        }
-        return Result;
+    protected override (string What, Action Send) NextBad()
+    {
+        var (data, sender) = BadMessage();
+        return ($"[{string.Join(",", data)}] from {sender}", () => _play.Relay.Send(data, sender));
     }
 
     private (byte[] Data, int Sender) BadMessage()
     {
-        int sender = 1 + _rng.Next(_play.Relay.Phones.Count);
-        if (_history.Count == 0 || _rng.Next(4) == 0)
+        int sender = 1 + Rng.Next(_play.Relay.Phones.Count);
+        if (_history.Count == 0 || Rng.Next(4) == 0)
         {
             // random bytes, mostly of a known kind
-            var data = new byte[_rng.Next(0, 40)];
-            _rng.NextBytes(data);
-            if (data.Length > 0 && _rng.Next(4) != 0) data[0] = (byte)_rng.Next(0, 26);
-            return (data, _rng.Next(10) == 0 ? _rng.Next(-1, 7) : sender);
+            var data = new byte[Rng.Next(0, 40)];
+            Rng.NextBytes(data);
+            if (data.Length > 0 && Rng.Next(4) != 0) data[0] = (byte)Rng.Next(0, 26);
+            return (data, Rng.Next(10) == 0 ? Rng.Next(-1, 7) : sender);
         }
-        var (valid, from) = _history[_rng.Next(_history.Count)];
+        var (valid, from) = _history[Rng.Next(_history.Count)];
         var copy = (byte[])valid.Clone();
-        switch (_rng.Next(3))
+        switch (Rng.Next(3))
         {
             case 0: // cut short
-                return (copy[.._rng.Next(copy.Length)], from);
+                return (copy[..Rng.Next(copy.Length)], from);
             case 1: // bytes changed
-                for (int n = 1 + _rng.Next(3), i = 0; i < n && copy.Length > 0; i++)
-                    copy[_rng.Next(copy.Length)] = _rng.Next(3) == 0 ? (byte)_rng.Next(256) : (byte)(copy[_rng.Next(copy.Length)] + _rng.Next(-2, 3));
-                return (copy, _rng.Next(3) == 0 ? sender : from);
+                for (int n = 1 + Rng.Next(3), i = 0; i < n && copy.Length > 0; i++)
+                    copy[Rng.Next(copy.Length)] = Rng.Next(3) == 0 ? (byte)Rng.Next(256) : (byte)(copy[Rng.Next(copy.Length)] + Rng.Next(-2, 3));
+                return (copy, Rng.Next(3) == 0 ? sender : from);
             default: // from a seat that did not send it
-                int other = 1 + _rng.Next(4);
+                int other = 1 + Rng.Next(4);
                 return (copy, other == from ? 1 + other % 4 : other);
         }
     }
