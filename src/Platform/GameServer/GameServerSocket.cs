@@ -258,6 +258,7 @@ public sealed class GameServerSocket : IDisposable
 
     public void Dispose()
     {
+        closeRequested = true; // a close the owner asked for: no error event
         connected = false;
         outgoing.Writer.TryComplete();
         ws?.Dispose();
