@@ -53,7 +53,7 @@ public sealed class AuthTests(ServerFixture server) : IClassFixture<ServerFixtur
         var session = await client.AuthenticateDeviceAsync(ServerFixture.DeviceId());
         var parts = session.AuthToken.Split('.');
         // Same payload, another signature; and another payload under the real signature.
-        var forged = new ServerSession(parts[0] + "." + parts[1][..^2] + (parts[1][^2..] == "AA" ? "BB" : "AA"), session.RefreshToken, false);
+        var forged = new ServerSession(parts[0] + "." + Flip(parts[1]), session.RefreshToken, false);
         var other = await client.AuthenticateDeviceAsync(ServerFixture.DeviceId());
         var swapped = new ServerSession(other.AuthToken.Split('.')[0] + "." + parts[1], session.RefreshToken, false);
         foreach (var bad in new[] { forged, swapped, new ServerSession("garbage", "", false) })
@@ -86,7 +86,7 @@ public sealed class AuthTests(ServerFixture server) : IClassFixture<ServerFixtur
         var a = await client.AuthenticateFacebookAsync(token);
         var b = await client.AuthenticateFacebookAsync(await client.StandInFacebookTokenAsync("friend@example"));
         Assert.Equal(a.UserId, b.UserId);
-        var forged = token[..^3] + (token[^3..] == "abc" ? "abd" : "abc");
+        var forged = token[..(token.IndexOf('.') + 1)] + Flip(token[(token.IndexOf('.') + 1)..]);
         Assert.Equal(401, (await Assert.ThrowsAsync<GameServerException>(() => client.AuthenticateFacebookAsync(forged))).StatusCode);
 
         var code = await client.StandInGoogleCodeAsync("player-7");
@@ -117,4 +117,7 @@ public sealed class AuthTests(ServerFixture server) : IClassFixture<ServerFixtur
         await Assert.ThrowsAsync<GameServerTransportException>(() =>
             socket.ConnectAsync(new ServerSession("a.b", "", false), connectTimeoutSec: 5));
     }
+
+    // One character of a signature changed, early enough to change its bytes.
+    private static string Flip(string signature) => signature[..5] + (signature[5] == 'A' ? 'B' : 'A') + signature[6..];
 }

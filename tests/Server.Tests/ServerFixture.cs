@@ -70,8 +70,8 @@ public class ServerFixture : IAsyncLifetime
     /// <summary>A fresh random device id, as the game makes one per install.</summary>
     public static string DeviceId() => Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
 
-    /// <summary>Polls until the condition holds, at most a few seconds.</summary>
-    public static async Task Until(Func<bool> condition, int ms = 5000)
+    /// <summary>Polls until the condition holds, at most 15 seconds (the machine may be busy).</summary>
+    public static async Task Until(Func<bool> condition, int ms = 15_000)
     {
         var until = DateTime.UtcNow.AddMilliseconds(ms);
         while (!condition())

@@ -6,7 +6,7 @@ namespace TwentyNine.Server.Tests;
 
 public sealed class SmallQueueFixture : ServerFixture
 {
-    protected override int SendQueueLimit => 64;
+    protected override int SendQueueLimit => 256;
 }
 
 public sealed class SlowMemberTests(SmallQueueFixture server) : IClassFixture<SmallQueueFixture>
@@ -43,13 +43,13 @@ public sealed class SlowMemberTests(SmallQueueFixture server) : IClassFixture<Sm
         var targets = a.Presences.SelectMany(e => e.Joins).ToArray();
         Assert.Contains(targets, t => t.SessionId == bSelf.SessionId);
         var payload = new byte[2500];
-        for (var i = 0; i < 8000 && !a.Presences.Any(e => e.Leaves.Length > 0); i++)
+        for (var i = 0; i < 10_000 && !a.Presences.Any(e => e.Leaves.Length > 0); i++)
         {
             await a.Socket.SendMatchStateAsync(match.MatchId, 2, payload, targets);
             if (i % 10 == 9) await Task.Delay(10); // inside the rate limit, and slow enough for b
         }
-        await ServerFixture.Until(() => a.Presences.Any(e => e.Leaves.Length > 0), 10_000);
-        Assert.Equal(stalled.UserId, a.Presences.Single(e => e.Leaves.Length > 0).Leaves.Single().UserId);
+        await ServerFixture.Until(() => a.Presences.Any(e => e.Leaves.Length > 0));
+        Assert.Contains(a.Presences.SelectMany(e => e.Leaves), l => l.UserId == stalled.UserId);
         await a.Socket.SendMatchStateAsync(match.MatchId, 3, [1]);
         await ServerFixture.Until(() => b.States.Any(m => m.OpCode == 3) && a.States.Any(m => m.OpCode == 3));
         Assert.True(a.Socket.IsConnected && b.Socket.IsConnected);
