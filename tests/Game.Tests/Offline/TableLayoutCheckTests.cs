@@ -169,6 +169,30 @@ public class TableLayoutCheckTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Result_windows_keep_their_buttons_centred_and_game_over_covers_the_result_under_it(bool portrait)
+    {
+        var t = new OfflineTable(portrait);
+        var info = t.Host.Get("infoWindowCanvas");
+        info.SetActive(true);
+        t.Cs.doubleBtn!.GameObject.SetActive(false);   // no double offered: OK and Re-double only
+        info.Require<RowLayout>().Arrange();
+        Assert.Equal(0, t.Cs.infoOkBtn!.GameObject.LocalPosition.X + t.Cs.reDoubleBtn!.GameObject.LocalPosition.X, 2);
+        t.Cs.reDoubleBtn.GameObject.SetActive(false);
+        info.Require<RowLayout>().Arrange();
+        Assert.Equal(0, t.Cs.infoOkBtn.GameObject.LocalPosition.X, 2);
+
+        foreach (var team in new[] { "t1", "t2" })
+        {
+            var (over, under) = (t.Host.Get(team + "GameOverWindowImg").Require<UIElement>(), t.Host.Get(team + "ScoreWindowImg").Require<UIElement>());
+            t.Host.Get(team + "GameOverWindow").SetActive(true);
+            t.Host.Get(team + "ScoreWindow").SetActive(true);
+            Assert.True(Inside(under, over), $"{team}: the result window's frame shows round the game over");
+        }
+    }
+
     [Fact]
     public void The_menu_opens_at_the_first_tap_after_leaving_the_settings()
     {
