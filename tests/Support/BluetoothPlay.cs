@@ -19,10 +19,10 @@ public sealed class BluetoothPlay
     public bool FrameClock;
     public TableRunResult Result { get; } = new();
 
-    public BluetoothPlay(int phones, int seed, int[]? ruleBits = null, bool portrait = false)
+    public BluetoothPlay(int phones, int seed, int[]? ruleBits = null, bool portrait = false, bool windows = false)
     {
         _rng = new Random(seed);
-        Relay = BluetoothRelay.Open(phones, seed, ruleBits, portrait);
+        Relay = BluetoothRelay.Open(phones, seed, ruleBits, portrait, windows);
         Seats = Relay.Phones.Select((p, i) => new BluetoothSeat(p.Table, seed * 31 + i)).ToList();
         Relay.Delivering = (data, _) => AfterMessage(data.Length > 0 ? data[0] : -1);
     }

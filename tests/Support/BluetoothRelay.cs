@@ -30,14 +30,14 @@ public sealed class BluetoothRelay
     /// client at seat 1, each joining phone at the next seat. Each phone's lobby rule bits come from
     /// <paramref name="ruleBits"/> (0 when not given); names are "P1" to "P4". The game is not started yet.
     /// </summary>
-    public static BluetoothRelay Open(int phones, int seed = 1, int[]? ruleBits = null, bool portrait = false)
+    public static BluetoothRelay Open(int phones, int seed = 1, int[]? ruleBits = null, bool portrait = false, bool windows = false)
     {
         var relay = new BluetoothRelay();
         for (int i = 0; i < phones; i++)
         {
             var prefs = PreferenceStore.InMemory();
             prefs.SetString(GameControl.NamePreference, "P" + (i + 1));
-            var (host, gc) = NetworkTableHost.Bluetooth(portrait: portrait, seed: seed * 7 + i, prefs: prefs);
+            var (host, gc) = NetworkTableHost.Bluetooth(portrait: portrait, seed: seed * 7 + i, prefs: prefs, windows: windows);
             var lobby = host.App.CreateObject("ConnectDevices").AddComponent<ConnectDevices>();
             lobby.bluetoothGameOption = ruleBits is not null && i < ruleBits.Length ? ruleBits[i] : 0;
             int seat = i + 1;

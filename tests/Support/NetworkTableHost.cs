@@ -10,20 +10,29 @@ public static class NetworkTableHost
 {
     private const int BluetoothScreen = 900, OnlineScreen = 901;
 
+    /// <summary>With <paramref name="windows"/> the whole table screen with its windows is built.</summary>
     public static (HeadlessHost Host, GameControl Table) Bluetooth(bool portrait = false, int width = 0, int height = 0, int seed = 1,
-        PreferenceStore? prefs = null)
+        PreferenceStore? prefs = null, bool windows = false)
     {
         GameControl? table = null;
-        var host = Open(BluetoothScreen, app => { NetworkTableParts.Camera(app); table = NetworkTableParts.BuildBluetooth(app, portrait); },
+        var host = Open(BluetoothScreen, app =>
+            {
+                if (windows) table = Screens.BluetoothScreen.Build(app, portrait);
+                else { NetworkTableParts.Camera(app); table = NetworkTableParts.BuildBluetooth(app, portrait); }
+            },
             portrait, width, height, seed, prefs);
         return (host, table!);
     }
 
     public static (HeadlessHost Host, RaceManager Table) Online(bool portrait = false, int width = 0, int height = 0, int seed = 1,
-        PreferenceStore? prefs = null)
+        PreferenceStore? prefs = null, bool windows = false)
     {
         RaceManager? table = null;
-        var host = Open(OnlineScreen, app => { NetworkTableParts.Camera(app); table = NetworkTableParts.BuildOnline(app, portrait); },
+        var host = Open(OnlineScreen, app =>
+            {
+                if (windows) table = Screens.OnlineScreen.Build(app, portrait);
+                else { NetworkTableParts.Camera(app); table = NetworkTableParts.BuildOnline(app, portrait); }
+            },
             portrait, width, height, seed, prefs);
         return (host, table!);
     }

@@ -28,12 +28,12 @@ public sealed class OnlinePlay
     /// Opens <paramref name="clients"/> clients (users "u1" ..) of one private match; the first is the creator with
     /// <paramref name="creatorRules"/> and the first to choose a seat.
     /// </summary>
-    public OnlinePlay(int clients, int seed, int creatorRules = 0, bool portrait = false)
+    public OnlinePlay(int clients, int seed, int creatorRules = 0, bool portrait = false, bool windows = false)
     {
         _rng = new Random(seed);
         for (int i = 0; i < clients; i++)
         {
-            var (host, rm) = NetworkTableHost.Online(portrait: portrait, seed: seed * 7 + i);
+            var (host, rm) = NetworkTableHost.Online(portrait: portrait, seed: seed * 7 + i, windows: windows);
             var menu = host.App.CreateObject("Main Camera Menu").AddComponent<TwentyNine.Lobby.MainMenuGui>();
             rm.mainMenuGui = menu;
             menu.onlineLevel = 3;

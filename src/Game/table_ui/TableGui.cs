@@ -85,7 +85,8 @@ public abstract partial class TableGui : Component
 
     protected GameUtil Util => gameUtil ??= App.FindComponent<GameUtil>() ?? GameObject.AddComponent<GameUtil>();
 
-    public override void Awake()
+    // The creation step runs once the screen has wired the elements.
+    public override void Start()
     {
         orientation_value = Screen_Resolation.OrientationFlag(Prefs);
         if (soundBtn is not null) soundBtn.Picture = Prefs.GetInt(SoundKey, 0) != 0 ? soundOff : soundOn;
