@@ -206,6 +206,32 @@ public class OnlineCaseTests
     }
 
     [Fact]
+    public void Chat_lines_are_copies_of_the_template_kept_to_the_newest_and_gone_when_the_table_is_left()
+    {
+        var (relay, rm, host, _) = Solo(1);
+        var container = host.App.CreateObject("ChatContainer");
+        var template = container.CreateChild("ChatLine").AddComponent<Label>();
+        template.FontSize = 22;
+        template.GameObject.SetActive(false);
+        (rm.raceGui!.chatContentTxt, rm.raceGui.chatContainer) = (template, container);
+        rm.Player1Name = "Ann";
+        for (int i = 0; i < ChatLinesKept + 5; i++) relay.Send(chatMsgCode, [1, .. WireText.Encode("m" + i)], "u1");
+        relay.DeliverAll();
+        host.Step();
+        var lines = container.Children.Where(c => c.Tag == ChatTag).ToList();
+        Assert.Equal(ChatLinesKept, lines.Count);
+        var last = lines[^1].GetComponent<Label>()!;
+        Assert.Equal(("Ann: m" + (ChatLinesKept + 4), 22f, true), (last.Text, last.FontSize, last.GameObject.ActiveSelf));
+        Assert.Equal("Ann: m5", rm.ChatLog[0].Text);
+
+        rm.Initialize();
+        host.Step();
+        Assert.DoesNotContain(container.Children, c => c.Tag == ChatTag);
+        Assert.Empty(rm.ChatLog);
+        Assert.Equal(0, rm.chatNotificationCount);
+    }
+
+    [Fact]
     public void Scores_travel_as_a_sign_and_an_absolute_value()
     {
         var (relay, rm, _, _) = Solo(1);
