@@ -140,8 +140,7 @@ public abstract class EmotionBase : Component
         var p = play;
         if (cs is null) return default(FaceView) with { Check = true };
         int s = Seat;
-        bool[] mar = [cs.player_1_mar, cs.player_2_mar, cs.player_3_mar, cs.player_4_mar];
-        bool otherTeam = s == 3 ? mar[1] || mar[3] : mar[0] || mar[2];
+        bool otherTeam = s == 3 ? cs.player_2_mar || cs.player_4_mar : cs.player_1_mar || cs.player_3_mar;
         return new FaceView(
             Waiting: cs.waiting,
             Deciding: s switch { 2 => cs.call_player_2, 3 => cs.call_player_3, _ => cs.call_player_4 },
@@ -154,7 +153,7 @@ public abstract class EmotionBase : Component
             Team2Point: p?.team_2_point ?? 0,
             MaxCall: cs.max_call,
             SingleLost: p?.team_2_have ?? false,
-            OwnMarriage: mar[s - 1],
+            OwnMarriage: s switch { 1 => cs.player_1_mar, 2 => cs.player_2_mar, 3 => cs.player_3_mar, _ => cs.player_4_mar },
             OtherTeamMarriage: otherTeam,
             Check: cs.check);
     }

@@ -90,13 +90,26 @@ public partial class Play
         }
         gameUtil.Show(topLeftInfoTxt);
         gameUtil.Show(topRightInfoTxt);
+        // Made again only when what they show changed: this runs every frame.
         var inv = CultureInfo.InvariantCulture;
-        string bidder = cs.top_caller is >= 1 and <= 4
-            ? "Top Bidder:\n" + NameOf(cs.top_caller) + " - " + cs.max_call.ToString(inv)
-            : "";
-        gameUtil.SetText(topLeftInfoTxt, bidder);
-        gameUtil.SetText(topRightInfoTxt, "Our Point: " + team_1_point.ToString(inv) + "\nTheir Point: " + team_2_point.ToString(inv));
+        string name = cs.top_caller is >= 1 and <= 4 ? NameOf(cs.top_caller) : "";
+        if (_bidderText is null || cs.top_caller != _shownCaller || cs.max_call != _shownCall || !ReferenceEquals(name, _shownName))
+        {
+            (_shownCaller, _shownCall, _shownName) = (cs.top_caller, cs.max_call, name);
+            _bidderText = cs.top_caller is >= 1 and <= 4 ? "Top Bidder:\n" + name + " - " + cs.max_call.ToString(inv) : "";
+        }
+        if (_pointText is null || team_1_point != _shownPoints.Us || team_2_point != _shownPoints.Them)
+        {
+            _shownPoints = (team_1_point, team_2_point);
+            _pointText = "Our Point: " + team_1_point.ToString(inv) + "\nTheir Point: " + team_2_point.ToString(inv);
+        }
+        gameUtil.SetText(topLeftInfoTxt, _bidderText);
+        gameUtil.SetText(topRightInfoTxt, _pointText);
     }
+
+    private string? _bidderText, _pointText, _shownName;
+    private int _shownCaller, _shownCall;
+    private (int Us, int Them) _shownPoints;
 
     private string NameOf(int seat) => seat switch
     {
