@@ -2,6 +2,7 @@ using System.Net;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
+using Orleans.Configuration;
 using TwentyNine.Server.Api;
 using TwentyNine.Server.Auth;
 using TwentyNine.Server.Data;
@@ -46,7 +47,28 @@ public static class ServerApp
         });
         builder.UseOrleans(silo =>
         {
-            silo.UseLocalhostClustering(settings.SiloPort, settings.GatewayPort, serviceId: "twentynine", clusterId: settings.ClusterId);
+            if (settings.Clustering == "AdoNet")
+            {
+                silo.UseAdoNetClustering(o =>
+                {
+                    o.Invariant = "Npgsql";
+                    o.ConnectionString = settings.ConnectionString;
+                });
+                silo.ConfigureEndpoints(IPAddress.Parse(settings.SiloAddress()), settings.SiloPort, settings.GatewayPort, listenOnAnyHostAddress: false);
+                silo.Configure<ClusterOptions>(o =>
+                {
+                    o.ClusterId = settings.ClusterId;
+                    o.ServiceId = "twentynine";
+                });
+                // A node that stops answering is declared dead within seconds, so its clients' matches hear of it soon.
+                silo.Configure<ClusterMembershipOptions>(o =>
+                {
+                    o.ProbeTimeout = TimeSpan.FromSeconds(2);
+                    o.NumMissedProbesLimit = 2;
+                    o.NumVotesForDeathDeclaration = 1;
+                });
+            }
+            else silo.UseLocalhostClustering(settings.SiloPort, settings.GatewayPort, serviceId: "twentynine", clusterId: settings.ClusterId);
         });
 
         services?.Invoke(builder.Services);
@@ -72,14 +94,37 @@ public static class ServerApp
     {
         if (settings.Database == "Sqlite" && settings.ConnectionString.Length == 0) Directory.CreateDirectory(dataFolder);
         using var db = app.Services.GetRequiredService<IDbContextFactory<GameDb>>().CreateDbContext();
-        db.Database.EnsureCreated();
-        // WAL: readers never wait for the writer, and a commit is on disk when it is acknowledged.
-        if (db.Database.IsSqlite()) db.Database.ExecuteSqlRaw("PRAGMA journal_mode=WAL;");
-        if (!db.Leaderboards.Any(l => l.Id == Wire.LeaderboardId))
+        var shared = db.Database.IsNpgsql();
+        if (shared)
         {
-            db.Leaderboards.Add(new Leaderboard { Id = Wire.LeaderboardId, Descending = true, Operator = "set", CreateTime = DateTime.UtcNow });
-            db.SaveChanges();
+            // Nodes may start together on one database: one at a time makes the schema and the leaderboard.
+            db.Database.OpenConnection();
+            db.Database.ExecuteSqlRaw("SELECT pg_advisory_lock(2929)");
         }
+        try
+        {
+            // EnsureCreated makes nothing once any table exists, so the game's schema goes before Orleans' tables.
+            db.Database.EnsureCreated();
+            if (settings.Clustering == "AdoNet") db.Database.ExecuteSqlRaw(ClusteringSql());
+            // WAL: readers never wait for the writer, and a commit is on disk when it is acknowledged.
+            if (db.Database.IsSqlite()) db.Database.ExecuteSqlRaw("PRAGMA journal_mode=WAL;");
+            if (!db.Leaderboards.Any(l => l.Id == Wire.LeaderboardId))
+            {
+                db.Leaderboards.Add(new Leaderboard { Id = Wire.LeaderboardId, Descending = true, Operator = "set", CreateTime = DateTime.UtcNow });
+                db.SaveChanges();
+            }
+        }
+        finally
+        {
+            if (shared) db.Database.ExecuteSqlRaw("SELECT pg_advisory_unlock(2929)");
+        }
+    }
+
+    private static string ClusteringSql()
+    {
+        using var stream = typeof(ServerApp).Assembly.GetManifestResourceStream("OrleansClustering.sql")
+            ?? throw new InvalidOperationException("the clustering script is missing from the build");
+        return new StreamReader(stream).ReadToEnd();
     }
 
     private static void Started(WebApplication app, ServerSettings settings, string dataFolder)

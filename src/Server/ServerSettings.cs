@@ -1,3 +1,5 @@
+using System.Net;
+
 namespace TwentyNine.Server;
 
 /// <summary>The "Server" section of appsettings.json, overridable from the environment (Server__Port and so on).</summary>
@@ -25,10 +27,16 @@ public sealed class ServerSettings
     public int SiloPort { get; set; } = 11111;
     public int GatewayPort { get; set; } = 30000;
     public string ClusterId { get; set; } = "twentynine";
+    /// <summary>"Localhost" (one node) or "AdoNet" (several nodes, membership in the Postgres database).</summary>
+    public string Clustering { get; set; } = "Localhost";
+    /// <summary>The address other nodes reach this one's silo at; empty: BindAddress.</summary>
+    public string AdvertisedAddress { get; set; } = "";
     public int MaxFrameBytes { get; set; } = 16 * 1024;
     public int SocketMessagesPerSecond { get; set; } = 100;
     public int SocketBurst { get; set; } = 200;
     public int SendQueueLimit { get; set; } = 2048;
+
+    public string SiloAddress() => AdvertisedAddress.Length > 0 ? AdvertisedAddress : BindAddress;
 
     public string ResolvedDataFolder()
     {
@@ -58,6 +66,10 @@ public sealed class ServerSettings
         if (MaxFrameBytes < 1024 || SendQueueLimit < 16 || SocketMessagesPerSecond < 1 || SocketBurst < 1) return "socket limits are out of range";
         if (Database is not ("Sqlite" or "Postgres")) return "Database must be Sqlite or Postgres";
         if (Database == "Postgres" && ConnectionString.Length == 0) return "Postgres needs a ConnectionString";
+        if (Clustering is not ("Localhost" or "AdoNet")) return "Clustering must be Localhost or AdoNet";
+        if (Clustering == "AdoNet" && Database != "Postgres") return "AdoNet clustering needs Database Postgres";
+        if (Clustering == "AdoNet" && !(IPAddress.TryParse(SiloAddress(), out var a) && !a.Equals(IPAddress.Any) && !a.Equals(IPAddress.IPv6Any)))
+            return "AdoNet clustering needs an AdvertisedAddress (or a BindAddress) that other nodes can reach";
         return null;
     }
 }
