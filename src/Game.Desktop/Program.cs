@@ -2,6 +2,7 @@ using TwentyNine.App;
 using TwentyNine.Engine;
 using TwentyNine.Engine.Desktop;
 using TwentyNine.Platform;
+using TwentyNine.Platform.Bluetooth;
 using TwentyNine.Screens;
 
 var options = DesktopOptions.Parse(args, out var error);
@@ -46,6 +47,13 @@ if (service.LoadReport() is { } serviceReport) Console.Error.WriteLine(serviceRe
 SaveNotice.Install(app);
 // Its answers and events come on a thread of its own, as a real ad platform's may.
 app.SetService<IAdPlatform>(new LocalAdPlatform(app, AdCallbackThread.Worker));
+// Nearby play over TCP; TWENTYNINE_BLUETOOTH_PERMISSIONS=refused shows the lobby as a phone that refused them.
+var bluetoothSettings = new TcpBluetoothSettings();
+var bluetooth = new TcpBluetoothNetwork(bluetoothSettings);
+app.SetService(bluetoothSettings);
+app.SetService<IBluetoothPlugin>(bluetooth);
+app.SetService<IBluetoothNetwork>(bluetooth);
+app.SetService<IPermissionBridge>(new DesktopPermissionBridge(Environment.GetEnvironmentVariable("TWENTYNINE_BLUETOOTH_PERMISSIONS") == "refused"));
 
 int screen = options.Screen ?? GameScreens.Home;
 if (!app.Screens.IsRegistered(screen))
@@ -61,4 +69,4 @@ app.Display.SetOrientation(prefs.GetInt(Screen_Resolation.OrientationKey) == 1 ?
 bool portraitShape = app.Display.Orientation == Orientation.Portrait;
 _ = ScreenWarmup.Run(portraitShape ? GameScreens.OfflinePortrait : GameScreens.OfflineLandscape, portraitShape);
 
-return DesktopHost.Run(app, options, screen);
+using (bluetooth) return DesktopHost.Run(app, options, screen);

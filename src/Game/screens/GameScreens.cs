@@ -16,7 +16,7 @@ public static class GameScreens
         screens.Register(OfflinePortrait, a => OfflineScreen.Build(a, portrait: true));
         screens.Register(OnlineLandscape, a => PlaceholderScreen.Build(a, "Online", false));
         screens.Register(OnlinePortrait, a => PlaceholderScreen.Build(a, "Online", true));
-        screens.Register(BluetoothLandscape, a => PlaceholderScreen.Build(a, "Bluetooth", false));
-        screens.Register(BluetoothPortrait, a => PlaceholderScreen.Build(a, "Bluetooth", true));
+        screens.Register(BluetoothLandscape, a => BluetoothScreen.Build(a, portrait: false));
+        screens.Register(BluetoothPortrait, a => BluetoothScreen.Build(a, portrait: true));
     }
 }

@@ -410,8 +410,9 @@ public sealed partial class GameControl
     {
         if (seat is < 2 or > 4) return;
         SendDepartedConfirmation(seat);
-        Span<byte> has = [Player2Off ? (byte)0 : (byte)1, Player3Off ? (byte)0 : (byte)1, Player4Off ? (byte)0 : (byte)1];
-        has[seat - 2] = 0;
+        // By the host's map, not the flags: a phone that left a moment ago has its flag set only when its message is back.
+        Span<byte> has = stackalloc byte[3];
+        for (int k = 0; k < 3; k++) has[k] = k + 2 != seat && dictionary_id.ContainsValue(k + 2) ? (byte)1 : (byte)0;
         SendToServer([OffMessageCode, has[0], has[1], has[2]]);
     }
 

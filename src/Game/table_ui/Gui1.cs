@@ -80,6 +80,7 @@ public sealed class Gui1 : TableGui
 
     public override void Update()
     {
+        backBtn?.SetActive(asbo);
         if (!asbo)
         {
             Hide(playPanel); Hide(windowPanel); Hide(highOptionWindow); Hide(startWindow); Hide(noneFriendWindow); Hide(quitWindow);
@@ -113,11 +114,64 @@ public sealed class Gui1 : TableGui
         DealFlow();
     }
 
-    /// <summary>The start window's painter (the start and quit windows are drawn by the lobby's part).</summary>
-    public Action? StartWindowPainter, HighOptionWindowPainter;
+    public Label? startWIndowTxt, highOptionTxt;
+    public GameObject? startWIndowBtn, startWIndowWaitTxt, highOptionBtn, highOptionWaitTxt, backBtn;
 
-    private void StartWindowUI() => StartWindowPainter?.Invoke();
-    private void HighOptionWindowUI() => HighOptionWindowPainter?.Invoke();
+    /// <summary>The host counts its friends and may start once one has come; a client waits for the host.</summary>
+    public void StartWindowUI()
+    {
+        bool host = GC is { isServer: true };
+        Messageinit = host
+            ? (connectDevices?.howmanyconnect - 1 ?? 0) + " of your friend has connected.\nOnce the game has started\nno more friends can join."
+            : "You have connected with\nyour friend. Please wait for\nyour friend to start...";
+        if (startWIndowTxt is not null) startWIndowTxt.Text = Messageinit;
+        startWIndowBtn?.SetActive(host && GameStart);
+        startWIndowWaitTxt?.SetActive(!(host && GameStart));
+    }
+
+    /// <summary>The host's rules, which are in force at every seat, until each seat has confirmed them.</summary>
+    public void HighOptionWindowUI()
+    {
+        string text;
+        bool canConfirm = false;
+        if (GC is { } g && g.forceDictionary.TryGetValue(GameControl.HostSeat, out int bits))
+        {
+            var n = ConnectDevices.GetBluetoothGameOptionName(bits);
+            text = "Selected Special Rules by\n" + Player1Name + " : " + n + "\n";
+            if (n.Contains('L')) text += "L = Last Hand Point\n";
+            if (n.Contains('U')) text += "U = Under Half Minus\n";
+            if (n.Contains('R')) text += "R = Reverse Trump\n";
+            text = text.Trim();
+            canConfirm = Seats.IsSeat(PSN) && g.StateOf(PSN) == 0;
+        }
+        else text = "Selected Special Rules";
+        if (highOptionTxt is not null) highOptionTxt.Text = text;
+        highOptionBtn?.SetActive(canConfirm);
+        highOptionWaitTxt?.SetActive(!canConfirm);
+    }
+
+    public void OnBackBtnClick() => ExitClick = true;
+
+    public void OnQuitWindowYesBtnClick()
+    {
+        ExitClick = false;
+        (connectDevices ?? GC?.Connection)?.StopNetwork();
+        GC?.Initialize();
+    }
+
+    public void OnQuitWindowNoBtnClick() => ExitClick = false;
+
+    public void OnHighOptionOkBtnClick()
+    {
+        if (GC is { } g && Seats.IsSeat(PSN) && BeginAnswer()) g.ForceHighOptionSend(PSN);
+    }
+
+    public void OnStartWindowStartBtnClick()
+    {
+        if (GC is not { isServer: true } g || GameStartClick) return;
+        GameStartClick = true;
+        g.SetStartGame();
+    }
 
     private GameControl G => GC!;
 

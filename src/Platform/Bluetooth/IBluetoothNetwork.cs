@@ -2,7 +2,7 @@ namespace TwentyNine.Platform.Bluetooth;
 
 /// <summary>
 /// The networking side of the nearby-play plug-in: connection callbacks and record handlers, each run on the main
-/// thread from <see cref="Poll"/>. Connection 0 is the host's own client; others are 1 to 255.
+/// thread from <see cref="Poll"/>. Connection 0 is the host's own client; others are 1 to 254.
 /// </summary>
 public interface IBluetoothNetwork
 {

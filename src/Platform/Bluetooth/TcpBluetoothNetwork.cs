@@ -7,7 +7,7 @@ namespace TwentyNine.Platform.Bluetooth;
 
 /// <summary>
 /// The nearby-play plug-in over TCP: reliable, ordered, length-prefixed frames. The host's own client is connection 0
-/// in the same process; other phones get ids 1 to 255. Socket threads only read frames and queue them; every callback
+/// in the same process; other phones get ids 1 to 254. Socket threads only read frames and queue them; every callback
 /// and handler runs from <see cref="Poll"/> on the main thread. Anything a peer sends is checked: a bad frame, an
 /// unknown record type or a record before the phone said it is ready closes that connection.
 /// </summary>
@@ -15,6 +15,9 @@ public sealed class TcpBluetoothNetwork(TcpBluetoothSettings settings) : IBlueto
 {
     /// <summary>The transport's own record: the host's welcome, then the client's ready.</summary>
     private const byte ReadyRecord = 0;
+
+    /// <summary>The highest id: a phone's id + 1 must still fit the one byte of the table's start message.</summary>
+    public const int MaxId = 254;
 
     private readonly ConcurrentQueue<(int Generation, Action Action)> _events = new();
     private readonly Dictionary<byte, Action<int, byte[]>> _serverHandlers = new();
@@ -116,10 +119,10 @@ public sealed class TcpBluetoothNetwork(TcpBluetoothSettings settings) : IBlueto
 
     private int FreeId()
     {
-        for (int i = 0; i < 255; i++)
+        for (int i = 0; i < MaxId; i++)
         {
             int id = _nextId;
-            _nextId = _nextId % 255 + 1;
+            _nextId = _nextId % MaxId + 1;
             if (!_peers.ContainsKey(id)) return id;
         }
         return 0;
