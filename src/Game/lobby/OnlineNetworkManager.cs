@@ -5,7 +5,7 @@ using TwentyNine.Table;
 namespace TwentyNine.Lobby;
 
 /// <summary>The online services on "NetworkManager": the match and its players, and the road of match messages.</summary>
-public sealed class OnlineNetworkManager : Component
+public sealed partial class OnlineNetworkManager : Component
 {
     public RaceManager? raceManager;
 
@@ -16,6 +16,9 @@ public sealed class OnlineNetworkManager : Component
     public string displayName = "", avatar_url = "";
     public int gameTypeFlag;
     public bool virtualRevisitFlag;
+    public string matchMakerTicket = "", HostId = "", secretCode = "";
+    public int expectedPlayers;
+    public bool initializeFlag, tryRejoinFlag;
     /// <summary>The local player created this private match.</summary>
     public bool privateMatchCreator;
     /// <summary>Server requests in flight; the lobby's buttons wait while it is above 0.</summary>
@@ -47,9 +50,6 @@ public sealed class OnlineNetworkManager : Component
         // Owned by the table, so a message still queued when the table is gone is dropped.
         if (raceManager is { } table) App.MainThread.Post(table, () => table.OnRealTimeMessageReceived(opCode, state, senderUserId));
     }
-
-    /// <summary>Stores the local player's online statistics on the game server.</summary>
-    public void UpdateStatictics() => updateStatistics?.Invoke();
 
     public const string RejoinSeatKey = "REJOIN_SEAT_NO";
 
@@ -110,5 +110,4 @@ public sealed class OnlineNetworkManager : Component
         rm.InitMsgSend(rm.PSN);
     }
 
-    public void LeaveMatch() => leaveMatch?.Invoke();
 }

@@ -14,8 +14,8 @@ public static class GameScreens
         screens.Register(Home, HomeScreen.Build);
         screens.Register(OfflineLandscape, a => OfflineScreen.Build(a, portrait: false));
         screens.Register(OfflinePortrait, a => OfflineScreen.Build(a, portrait: true));
-        screens.Register(OnlineLandscape, a => PlaceholderScreen.Build(a, "Online", false));
-        screens.Register(OnlinePortrait, a => PlaceholderScreen.Build(a, "Online", true));
+        screens.Register(OnlineLandscape, a => OnlineScreen.Build(a, portrait: false, withLobby: true));
+        screens.Register(OnlinePortrait, a => OnlineScreen.Build(a, portrait: true, withLobby: true));
         screens.Register(BluetoothLandscape, a => BluetoothScreen.Build(a, portrait: false));
         screens.Register(BluetoothPortrait, a => BluetoothScreen.Build(a, portrait: true));
     }
