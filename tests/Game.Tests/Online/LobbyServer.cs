@@ -41,6 +41,15 @@ public sealed class LobbyServer : IAsyncDisposable
 
     private async Task Run(int port)
     {
+        for (int attempt = 1; ; attempt++)
+        {
+            try { await RunOnce(port); return; }
+            catch (Exception) when (attempt < 4) { await Stop(); } // a silo port taken meanwhile: other ports
+        }
+    }
+
+    private async Task RunOnce(int port)
+    {
         app = ServerApp.Build([], new Dictionary<string, string?>
         {
             ["Server:Port"] = port.ToString(),
@@ -58,11 +67,11 @@ public sealed class LobbyServer : IAsyncDisposable
 
     public async Task Stop()
     {
-        if (app is null) return;
-        using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(10));
-        await app.StopAsync(bound.Token);
-        await app.DisposeAsync();
+        if (app is not { } a) return;
         app = null;
+        using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        try { await a.StopAsync(bound.Token); }
+        finally { await a.DisposeAsync(); }
     }
 
     public Task Restart() => Run(Port);
@@ -87,11 +96,20 @@ public sealed class LobbyServer : IAsyncDisposable
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
 
+    // Below the usual range of ephemeral ports, so as not to race the other tests' servers, which take ports there.
     private static int FreePort()
     {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
+        while (true)
+        {
+            int port = Random.Shared.Next(20000, 30000);
+            try
+            {
+                using var l = new TcpListener(IPAddress.Loopback, port);
+                l.Start();
+                return port;
+            }
+            catch (SocketException) { }
+        }
     }
 }
 
