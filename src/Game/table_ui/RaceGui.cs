@@ -10,7 +10,7 @@ namespace TwentyNine.TableUi;
 /// The online table's windows: the seat lobby before the table, the kick-out timer and its hurry text, then the board
 /// and the deal-flow windows of the controller's state. An answer waits on the controller's <c>dataSendFlag</c>.
 /// </summary>
-public sealed class RaceGui : TableGui
+public sealed partial class RaceGui : TableGui
 {
     public const string ChatFlagPreference = "CHAT_FLAG";
     public const int PrivateCreate = 1, PrivateJoin = 3;
@@ -43,7 +43,7 @@ public sealed class RaceGui : TableGui
 
     /// <summary>The painters of the seat lobby and the chat, filled by their parts.</summary>
     public Action? Block1SeatSelectSpecialWindowUI, Block1SeatSelct1WindowUI, Block1SeatSelct2WindowUI, Block1SeatSelct3WindowUI;
-    public Action? ChatBtnUI, ChangeChatName, GonePainter;
+    public Action? ChatBtnUI, ChangeChatName;
 
     public override NetworkedTable? Table => raceManager;
     public override int Me => raceManager?.PSN ?? 0;
@@ -170,8 +170,6 @@ public sealed class RaceGui : TableGui
         ShowIf(block1QuitWindow, rm.backClicked);
     }
 
-    protected override void GoneWindowUI() => GonePainter?.Invoke();
-
     protected override void ShowSeatExtras(int side, int seat)
     {
         if (raceManager is not { } rm) return;
@@ -192,44 +190,6 @@ public sealed class RaceGui : TableGui
     protected override void BeforeSeventhOther()
     {
         if (raceManager is { seventhMsgFlag: 0 } rm && rm.IsOff(rm.MaxCaller)) rm.seventhMsgFlag = 3;
-    }
-
-    // ---- kick-out
-
-    /// <summary>0 arms the 20-second kick-out timer unless it runs; 1 sets it back to 20 s and disarms it; nothing while chat is off.</summary>
-    public void KickOut(int flag)
-    {
-        if (raceManager is not { } rm || Prefs.GetInt(ChatFlagPreference, 0) != 0) return;
-        if (flag == 0) { if (!rm.kickOutFlag) rm.kickOutFlag = true; }
-        else { rm.kickOutTimer = 20f; rm.kickOutFlag = false; }
-    }
-
-    /// <summary>Counts an armed kick-out timer down; at 0 the player is taken off the table.</summary>
-    public void KickOutTimer()
-    {
-        if (raceManager is not { kickOutFlag: true } rm) return;
-        rm.kickOutTimer -= (float)Time.DeltaTime;
-        if (rm.kickOutTimer > 0f) return;
-        rm.kickOutTimer = 20f;
-        rm.kickOutFlag = false;
-        BackToMain();
-    }
-
-    /// <summary>Leaves the table for the lobby menu and resets it.</summary>
-    public void BackToMain()
-    {
-        if (mainMenuGui is not null) mainMenuGui.locationFlag = 7;
-        activeFlag = false;
-        if (raceManager is not null)
-        {
-            raceManager.mPlayState = RaceManager.PlayState.Connect;
-            raceManager.Initialize();
-        }
-        if (onlineNetworkManager is not null)
-        {
-            onlineNetworkManager.asyncFlag++;
-            onlineNetworkManager.LeaveMatch();
-        }
     }
 
     // ---- senders
