@@ -23,13 +23,12 @@ public static class BluetoothLobbyParts
         (cd.myNetworkManagerHelper.gameControl, cd.myNetworkManagerHelper.connectDevices) = (gc, cd);
         if (gc.gui1 is { } gui) gui.connectDevices = cd;
 
-        float w = portrait ? 660 : 1040, h = portrait ? 1000 : 640;
+        float w = portrait ? 660 : 1040, h = portrait ? 940 : 580;
         var menu = Ui.Group(canvas, "MenuWindow");
         cd.MenuWindow = menu;
         Ui.Panel(menu, "Shade", 0, 0, portrait ? 720 : 1280, portrait ? 1280 : 720, Ui.Shade);
-        var title = Ui.Label(menu, "Title", "Bluetooth", 0, -h / 2 - 40, 600, 70, 52, TableArt.Gold, bold: true);
-        title.GameObject.SetActive(true);
-        Ui.Button(menu, "BackBtn", "Back", portrait ? -250 : -540, portrait ? -590 : -320, 160, 60, cd.OnBackBtnClick, 26);
+        Ui.Label(menu, "Title", "Bluetooth", 0, portrait ? -540 : -310, 500, 64, portrait ? 52 : 44, TableArt.Gold, bold: true);
+        Ui.Button(menu, "BackBtn", "Back", portrait ? -270 : -560, portrait ? -590 : -320, 140, 56, cd.OnBackBtnClick, 26);
 
         cd.MainWindow = MainWindow(menu, cd, portrait, w, h);
         cd.ConnectWindow = ConnectWindow(menu, cd, portrait);
@@ -39,15 +38,15 @@ public static class BluetoothLobbyParts
 
     private static GameObject MainWindow(GameObject menu, ConnectDevices cd, bool portrait, float w, float h)
     {
-        var win = NetworkWindowParts.Window(menu, "MainWindow", 0, 20, w, h, out _);
+        var win = NetworkWindowParts.Window(menu, "MainWindow", 0, portrait ? 20 : 35, w, h, out _);
         float top = -h / 2 + 70;
         Ui.Label(win, "NameLabel", "Your name", portrait ? -150 : -300, top, 260, 50, 28, TableArt.Cream, TextAlign.Left, bold: true);
         var name = Ui.Input(win, "nameIF", "Name", portrait ? 130 : 80, top, 300, 60, 7, 30);
         name.OnEndEdit += cd.OnNameChanged;
         cd.nameIF = name;
 
-        float ry = top + 100;
-        cd.specialTxt = Ui.Label(win, "specialTxt", "", portrait ? 0 : -330, ry + 10, 320, 90, 26, TableArt.Cream, bold: true);
+        float ry = top + (portrait ? 100 : 80);
+        cd.specialTxt = Ui.Label(win, "specialTxt", "", portrait ? 0 : -300, portrait ? ry + 10 : ry + 60, 320, 90, 26, TableArt.Cream, bold: true);
         (string Key, string Text, Action Click)[] rules =
         [
             ("l", "L: Last Hand Point", cd.OnLBtnClick), ("u", "U: Under Half Minus", cd.OnUBtnClick), ("r", "R: Reverse Trump", cd.OnRBtnClick),
@@ -55,15 +54,15 @@ public static class BluetoothLobbyParts
         var ticks = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            float x = portrait ? 0 : 170, y = portrait ? ry + 100 + i * 80 : ry - 40 + i * 72;
+            float x = portrait ? 0 : 200, y = portrait ? ry + 100 + i * 80 : ry + i * 66;
             NetworkWindowParts.WoodButton(win, rules[i].Key + "Btn", rules[i].Text, x, y, 380, 62, rules[i].Click, 24);
             ticks[i] = Tick(win, rules[i].Key + "BtnTick", x - 220, y);
         }
         (cd.lBtnTick, cd.uBtnTick, cd.rBtnTick) = (ticks[0], ticks[1], ticks[2]);
 
-        float ty = portrait ? ry + 360 : ry + 200;
-        cd.tipsTxt = Ui.Label(win, "tipsTxt", "", 0, ty, w - 80, 90, 26, TableArt.Gold, bold: true);
-        var tipsBtn = NetworkWindowParts.WoodButton(win, "TipsBtn", "Hide Tips", 0, ty + 80, 220, 56, cd.OnTipsBtnClick, 24);
+        float ty = portrait ? ry + 360 : ry + 190;
+        cd.tipsTxt = Ui.Label(win, "tipsTxt", "", portrait ? 0 : -110, ty, portrait ? w - 80 : 760, 70, 26, TableArt.Gold, bold: true);
+        var tipsBtn = NetworkWindowParts.WoodButton(win, "TipsBtn", "Hide Tips", portrait ? 0 : 380, portrait ? ty + 80 : ty, 200, 52, cd.OnTipsBtnClick, 22);
         cd.tipsBtnTxt = tipsBtn.GameObject.Child("Text")!.GetComponent<Label>();
 
         float by = h / 2 - 70;

@@ -36,6 +36,8 @@ public class BluetoothConnectionTests
         var c = t.Join("C");
         t.Until(() => host.Lobby.howmanyconnect == 4);
         Assert.Equal([2, 3, 4], new[] { a, b, c }.Select(p => SeatOf(t, p)));
+        t.Step();
+        Assert.StartsWith("3 of your friend has connected.", host.Gui.startWIndowTxt.Text);
         Assert.False(host.Table.VirtualPlayon);
 
         t.Drop(b);
