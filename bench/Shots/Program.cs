@@ -9,8 +9,8 @@ using TwentyNine.Screens;
 // Usage: Shots --screen I [--orientation portrait] [--seed N] [--window] --steps "click:NewDeal,wait:3,until:BidWindow" --out FILE
 // "do:reward" asks the ad service for a rewarded ad (it loads one first when none is there).
 var rest = new List<string>();
-string steps = "", output = "shot.png";
-int seed = 1, screen = 0;
+string steps = "", output = "shot.png", table = "";
+int seed = 1, screen = 0, seat = 1;
 bool portrait = false;
 for (int i = 0; i < args.Length; i++)
 {
@@ -21,6 +21,9 @@ for (int i = 0; i < args.Length; i++)
         case "--seed": seed = int.Parse(args[++i]); break;
         case "--screen": screen = int.Parse(args[++i]); break;
         case "--orientation": portrait = args[++i] == "portrait"; break;
+        // A networked table with the other seats in this process: --table bluetooth|online --seat N.
+        case "--table": table = args[++i]; break;
+        case "--seat": seat = int.Parse(args[++i]); break;
         default: rest.Add(args[i]); break;
     }
 }
@@ -39,6 +42,12 @@ var app = new Runtime(prefs, new Dice(seed));
 GameScreens.Register(app.Screens);
 app.SetService<IGameService>(new LocalGameService(app.MainThread));
 app.SetService<IAdPlatform>(new LocalAdPlatform(app, AdCallbackThread.Worker));
+if (table.Length > 0)
+{
+    screen = table == "online" ? (portrait ? GameScreens.OnlinePortrait : GameScreens.OnlineLandscape)
+        : portrait ? GameScreens.BluetoothPortrait : GameScreens.BluetoothLandscape;
+    app.Screens.Register(screen, a => TableShots.Open(a, table, seat, seed, portrait));
+}
 var build = app.Screens.BuilderOf(screen) ?? throw new ArgumentException($"no screen {screen}");
 app.Screens.Register(screen, a =>
 {
@@ -46,6 +55,11 @@ app.Screens.Register(screen, a =>
     var driver = a.CreateObject("Shot driver").AddComponent<ShotDriver>();
     driver.Script = script;
     driver.Actions["reward"] = () => AdMenu.Instance?.ShowReward();
+    if (a.FindComponent<TableHarness>() is { } harness)
+    {
+        driver.Play = target => harness.PlayUntil = target;
+        TableShots.AddWindows(driver.Actions, harness);
+    }
     // Offline: the game won by team 1, and a deal's result, for a look at those windows.
     driver.Actions["gameover"] = () =>
     {

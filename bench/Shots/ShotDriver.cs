@@ -8,6 +8,8 @@ public sealed class ShotDriver : Component
     public List<(string Verb, string Arg)> Script = new();
     /// <summary>Named actions for "do:NAME" steps, for what no button on the screen reaches.</summary>
     public Dictionary<string, Action> Actions = new();
+    /// <summary>For "play:NAME" steps: a script plays the shown seat until the object is shown.</summary>
+    public Action<string>? Play;
     private int _next;
     private double _waitUntil;
     private double _untilDeadline;
@@ -21,7 +23,7 @@ public sealed class ShotDriver : Component
         30 + script.Sum(s => s.Verb switch
         {
             "wait" => (int)(float.Parse(s.Arg, System.Globalization.CultureInfo.InvariantCulture) * 60) + 1,
-            "until" => 600,
+            "until" or "play" => 600,
             _ => 2,
         });
 
@@ -35,8 +37,13 @@ public sealed class ShotDriver : Component
                 _waitUntil = Time.Time + float.Parse(arg, System.Globalization.CultureInfo.InvariantCulture);
                 _next++;
                 break;
+            case "play":
             case "until":
-                if (_untilDeadline == 0) _untilDeadline = Time.Time + 10;
+                if (_untilDeadline == 0)
+                {
+                    _untilDeadline = Time.Time + 10;
+                    if (verb == "play") Play?.Invoke(arg);
+                }
                 if (App.FindActive(arg) is not null || Time.Time > _untilDeadline) { _next++; _untilDeadline = 0; }
                 break;
             case "click":

@@ -77,8 +77,8 @@ public static class NetworkWindowParts
 
         float sw = portrait ? 300 : 320;
         var status = Ui.Image(board, "statusBoard", TableArt.Window(sw, portrait ? 120 : 130), l.Status.X, l.Status.Y, sw, portrait ? 120 : 130);
-        gui.topBidderTxt = Ui.Label(status.GameObject, "topBidderTxt", "", 0, -18, sw - 30, 60, 20, TableArt.Cream, TextAlign.Left);
-        gui.trumpTxt = Ui.Label(status.GameObject, "trumpTxt", "Trump", -60, 32, 120, 30, 20, TableArt.Gold, TextAlign.Left, bold: true);
+        gui.topBidderTxt = Ui.Label(status.GameObject, "topBidderTxt", "", 0, -18, sw - 56, 60, 20, TableArt.Cream, TextAlign.Left);
+        gui.trumpTxt = Ui.Label(status.GameObject, "trumpTxt", "Trump", -52, 32, 120, 30, 20, TableArt.Gold, TextAlign.Left, bold: true);
         gui.trumpRTxt = Ui.Label(status.GameObject, "trumpRTxt", "Trump (Reverse)", -20, 32, 200, 30, 20, TableArt.Gold, TextAlign.Left, bold: true);
         gui.seventhCardTxt = Ui.Label(status.GameObject, "seventhCardTxt", "", 90, 32, 120, 30, 20, TableArt.Cream, TextAlign.Right);
         var points = Ui.Image(board, "pointBoard", TableArt.Window(sw, portrait ? 120 : 130), l.Points.X, l.Points.Y, sw, portrait ? 120 : 130);

@@ -42,7 +42,7 @@ public static class OnlineTableParts
         {
             var plate = names[i]!.GameObject.Parent!;
             float x = plate.LocalPosition.X, y = plate.LocalPosition.Y - (portrait ? 70 : 76);
-            var img = Ui.Image(board, $"player{sides[i]}Img", null, x, y, 90, 90);
+            var img = Ui.Image(board, $"player{sides[i]}Img", null, x, y, 90, 90, Color.Clear);
             gui.playerImgs[i] = img;
             var initial = Ui.Label(img.GameObject, $"player{sides[i]}ImgTxt", "", 0, 0, 80, 80, 44, Color.White, bold: true);
             initial.GameObject.SetActive(false);

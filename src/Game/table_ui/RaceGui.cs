@@ -175,7 +175,12 @@ public sealed partial class RaceGui : TableGui
         if (raceManager is not { } rm) return;
         var img = playerImgs[side];
         var picture = seat switch { 1 => rm.Player1Image, 2 => rm.Player2Image, 3 => rm.Player3Image, 4 => rm.Player4Image, _ => null };
-        if (img is not null && img.Picture != picture) img.Picture = picture;
+        if (img is not null && img.Picture != picture)
+        {
+            img.Picture = picture;
+            // No picture yet: the frame stays empty rather than a white square.
+            img.Color = picture is null ? Color.Clear : Color.White;
+        }
         bool flag = seat switch { 1 => rm.Player1ImageFlag, 2 => rm.Player2ImageFlag, 3 => rm.Player3ImageFlag, 4 => rm.Player4ImageFlag, _ => false };
         string name = NameOf(seat);
         bool initial = flag && name.Length > 0;
