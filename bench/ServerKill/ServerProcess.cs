@@ -84,15 +84,26 @@ public sealed class ServerProcess : IDisposable
     /// <summary>Resident memory of the server process in MiB, from /proc.</summary>
     public double RssMb()
     {
-        if (process is null) return 0;
-        foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024;
+        if (process is null || process.HasExited) return 0;
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024;
+        }
+        catch (IOException) { } // it has just ended
         return 0;
     }
 
     /// <summary>The server's open file descriptors (sockets included), from /proc.</summary>
-    public int OpenFiles() => process is null ? 0 : Directory.GetFiles($"/proc/{process.Id}/fd").Length;
+    public int OpenFiles()
+    {
+        if (process is null || process.HasExited) return 0;
+        try { return Directory.GetFiles($"/proc/{process.Id}/fd").Length; }
+        catch (IOException) { return 0; }
+    }
+
+    public bool Running => process is { HasExited: false };
 
     public static int FreePort()
     {

@@ -70,7 +70,7 @@ try
     Console.WriteLine($"matches: {matches}, sockets open: {open} at the start, {results.Sum(r => r.Sockets)} at the end");
     Console.WriteLine($"messages sent: {results.Sum(r => r.Sent) / (double)seconds:F0} a second, delivered: {received / (double)seconds:F0} a second");
     Console.WriteLine($"relay latency: median {Percentile(0.5):F2} ms, p99 {Percentile(0.99):F2} ms (bucket upper bounds)");
-    Console.WriteLine($"server RSS: {peakRss:F0} MiB at peak; its open descriptors: {peakFiles}");
+    Console.WriteLine($"server RSS: {peakRss:F0} MiB at peak; its open descriptors: {peakFiles}" + (server.Running ? "" : "; THE SERVER EXITED"));
     foreach (var w in workers) await w.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromSeconds(60)).Token);
 }
 finally

@@ -25,6 +25,12 @@ public static class ServerApp
         {
             k.Listen(IPAddress.Parse(settings.BindAddress), settings.Port);
             k.Limits.MaxRequestBodySize = 512 * 1024; // the largest call, 16 storage objects, is far below
+            if (settings.ResolvedMaxConnections() is > 0 and var max)
+            {
+                // Past this, new connections are turned away instead of the process running out of descriptors.
+                k.Limits.MaxConcurrentConnections = max;
+                k.Limits.MaxConcurrentUpgradedConnections = max;
+            }
         });
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton<ServerClock>();

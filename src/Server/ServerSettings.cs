@@ -35,6 +35,24 @@ public sealed class ServerSettings
     public int SocketMessagesPerSecond { get; set; } = 100;
     public int SocketBurst { get; set; } = 200;
     public int SendQueueLimit { get; set; } = 2048;
+    /// <summary>Connections at once; 0: the process's open-file limit less a reserve, so the server never runs out of descriptors.</summary>
+    public int MaxConnections { get; set; }
+
+    public const int DescriptorReserve = 512;
+
+    public long ResolvedMaxConnections()
+    {
+        if (MaxConnections > 0) return MaxConnections;
+        try
+        {
+            // "Max open files  <soft>  <hard>  files" (the runtime has raised the soft limit to the hard one).
+            var line = File.ReadLines("/proc/self/limits").FirstOrDefault(l => l.StartsWith("Max open files", StringComparison.Ordinal));
+            var soft = line?.Split(' ', StringSplitOptions.RemoveEmptyEntries).ElementAtOrDefault(3);
+            return long.TryParse(soft, out var n) && n > 2 * DescriptorReserve ? n - DescriptorReserve : 0;
+        }
+        catch (IOException) { return 0; }
+        catch (UnauthorizedAccessException) { return 0; }
+    }
 
     public string SiloAddress() => AdvertisedAddress.Length > 0 ? AdvertisedAddress : BindAddress;
 
@@ -63,6 +81,7 @@ public sealed class ServerSettings
         if (ServerKey.Length < 8) return "ServerKey must have at least 8 characters";
         if (SessionSecret.Length < 16 || StandInSecret.Length < 16) return "SessionSecret and StandInSecret need at least 16 characters";
         if (SessionLifetimeSeconds < 1 || RefreshLifetimeSeconds < SessionLifetimeSeconds) return "session lifetimes are out of range";
+        if (MaxConnections < 0) return "MaxConnections must be 0 or more";
         if (MaxFrameBytes < 1024 || SendQueueLimit < 16 || SocketMessagesPerSecond < 1 || SocketBurst < 1) return "socket limits are out of range";
         if (Database is not ("Sqlite" or "Postgres")) return "Database must be Sqlite or Postgres";
         if (Database == "Postgres" && ConnectionString.Length == 0) return "Postgres needs a ConnectionString";
