@@ -62,6 +62,11 @@ public sealed class ShotDriver : Component
                 else Console.Error.WriteLine($"shot: no action '{arg}'");
                 _next++;
                 break;
+            case "type": // type:FIELD=TEXT sets a shown input field's text
+                if (arg.Split('=', 2) is [var field, var text] && App.FindActive(field)?.GetComponent<InputField>() is { } f) f.Text = text;
+                else Console.Error.WriteLine($"shot: no shown field for '{arg}'");
+                _next++;
+                break;
             case "key":
                 Input.QueueKey(Enum.Parse<Key>(arg));
                 _next++;

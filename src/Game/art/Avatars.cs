@@ -39,7 +39,7 @@ public static class Avatars
         var skin = Color.Hex("#F1C27D");
         p.Circle(C, C, C, back);
         if (longHair) p.RoundRect(C - 36, 30, 72, 80, 30, hair);
-        p.RoundRect(C - 40, 96, 80, 40, 20, Color.Hex("#F3E9D2"));
+        p.RoundRect(C - 36, 92, 72, 32, 16, Color.Hex("#F3E9D2"));
         p.Circle(C, 58, 28, skin);
         p.RoundRect(C - 30, 26, 60, 20, 10, hair);
         p.Circle(C - 10, 58, 3.5f, Ink).Circle(C + 10, 58, 3.5f, Ink);

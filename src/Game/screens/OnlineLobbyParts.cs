@@ -48,7 +48,7 @@ public static class OnlineLobbyParts
         var menu = Ui.Group(panel, "menuWindowPanel");
         m.menuWindowPanel = menu;
         // Profile card.
-        float px = portrait ? 0 : -390, py = portrait ? -440 : -40, pw = portrait ? 620 : 400, ph = portrait ? 300 : 560;
+        float px = portrait ? 0 : -380, py = portrait ? -440 : -40, pw = portrait ? 620 : 400, ph = portrait ? 300 : 560;
         var card = Ui.Panel(menu, "ProfileCard", px, py, pw, ph, Card, Shapes.Rounded(pw, ph)).GameObject;
         float picX = portrait ? -200 : 0, picY = portrait ? -40 : -180;
         m.menuProfileImg = Ui.Image(card, "menuProfileImg", null, picX, picY, 128, 128);
@@ -74,10 +74,10 @@ public static class OnlineLobbyParts
         Ui.Button(menu, "LeaderBoardBtn", "Leaderboard", cx, cy + 3 * gap, w, 74, m.OnLeaderBoardBtnClick, 28, Sheet);
         m.menuRejoinBtn = Ui.Button(menu, "RejoinBtn", "Rejoin the last match", cx, cy + 4 * gap, w, 74, m.OnRejoinBtnClick, 28,
             Color.Hex("#81C784")).GameObject;
-        Ui.Button(menu, "MenuBackBtn", "Back", portrait ? -230 : -520, portrait ? 575 : 300, 180, 60, m.OnMenuBackBtnClick, 24, Sheet);
+        Ui.Button(menu, "MenuBackBtn", "Back", portrait ? -220 : cx, portrait ? 580 : 250, 180, 60, m.OnMenuBackBtnClick, 24, Sheet);
 
         // Friend list.
-        float fx = portrait ? 0 : 430, fy = portrait ? 360 : -40, fw = portrait ? 620 : 360, fh = portrait ? 360 : 560;
+        float fx = portrait ? 0 : 400, fy = portrait ? 330 : -40, fw = portrait ? 620 : 360, fh = portrait ? 360 : 560;
         var friends = Ui.Panel(menu, "FriendsCard", fx, fy, fw, fh, Card, Shapes.Rounded(fw, fh)).GameObject;
         Ui.Label(friends, "FriendsTitle", "Friends", 0, -fh / 2 + 32, fw - 40, 44, 30, Ui.Paper, bold: true);
         var viewObj = Ui.Group(friends, "FriendList", 0, 30);
@@ -155,7 +155,7 @@ public static class OnlineLobbyParts
 
     private static void Settings(GameObject panel, MainMenuGui m, bool portrait)
     {
-        float w = portrait ? 640 : 940, h = portrait ? 1000 : 600;
+        float w = portrait ? 640 : 940, h = portrait ? 780 : 600;
         var win = Window(panel, "nameWindowPanel", w, h);
         m.nameWindowPanel = win;
         Ui.Label(win, "SettingsTitle", "Settings", 0, -h / 2 + 50, w - 60, 56, 38, Ui.Ink, bold: true);

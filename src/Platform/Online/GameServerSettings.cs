@@ -20,9 +20,15 @@ public sealed class GameServerSettings
     public int Port { get; init; } = DefaultPort;
     public string Key { get; init; } = DefaultKey;
 
-    /// <summary>The host's settings (a missing or unreadable value keeps its default).</summary>
-    public static GameServerSettings From(IReadOnlyDictionary<string, string> settings)
+    /// <summary>The same settings from the environment, for a host that passes none.</summary>
+    public const string HostVariable = "TWENTYNINE_SERVER_HOST", PortVariable = "TWENTYNINE_SERVER_PORT", KeyVariable = "TWENTYNINE_SERVER_KEY";
+
+    /// <summary>The host's settings, else the environment's (a missing or unreadable value keeps its default).</summary>
+    public static GameServerSettings From(IReadOnlyDictionary<string, string> given)
     {
+        var settings = new Dictionary<string, string>(given);
+        foreach (var (key, variable) in new[] { (HostSetting, HostVariable), (PortSetting, PortVariable), (KeySetting, KeyVariable) })
+            if (!settings.ContainsKey(key) && Environment.GetEnvironmentVariable(variable) is { Length: > 0 } v) settings[key] = v;
         var s = new GameServerSettings();
         return new GameServerSettings
         {

@@ -22,7 +22,7 @@ public sealed class SignInWindow : Component
         Label(sheet, "Title", "Sign in with " + provider, 0, -h / 2 + 70, w - 60, 60, 40, Ink, bold: true);
         Label(sheet, "Badge", "Stand-in", 0, -h / 2 + 130, 200, 40, 26, Accent, bold: true);
         Label(sheet, "Line", "This window stands in for the " + provider + " sign-in. It signs you in with an account of "
-            + "this computer on the game server; nothing is sent anywhere else.", 0, portrait ? -10 : 10, w - 80, 160, 28, Muted);
+            + "this computer on the game server; nothing is sent anywhere else.", 0, portrait ? -70 : 0, w - 80, 160, 28, Muted);
         Button(sheet, ContinueButtonName, "Continue", 0, h / 2 - (portrait ? 190 : 150), w - 160, 76, Accent, White, () => window.Answer(true));
         Button(sheet, CancelButtonName, "Cancel", 0, h / 2 - (portrait ? 90 : 64), w - 160, 64, Light, Accent, () => window.Answer(false));
         return window;
