@@ -359,6 +359,9 @@ public sealed partial class Card_suffling : Component
         play.clubTrumped = play.diamondTrumped = play.heartTrumped = play.spadeTrumped = false;
         play.clubTrumpPerson = play.diamondTrumpPerson = play.heartTrumpPerson = play.spadeTrumpPerson = 0;
         play.giveTrumpNoValue = false;
+        // A trump shown for a seat that had not played yet when the deal ended early (Skip) would
+        // otherwise make that seat ruff the next deal's first trick while it holds the led suit.
+        play.show_tram_by_player_2 = play.show_tram_by_player_3 = play.show_tram_by_player_4 = false;
 
         tram_control.show_tram = tram_control.reverse_trump = tram_control.tram_show_by_you = tram_control.seven_tram = false;
         Autosave();

@@ -203,6 +203,22 @@ public class DealTests
         Assert.Equal(1, t.Host.App.Audio.CountPlays("begin_sound"));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_trump_shown_for_a_seat_does_not_outlive_a_deal_ended_before_its_turn(int seat)
+    {
+        var t = new OfflineTable();
+        t.Deal();
+        // The trump-request window's OK was answered, then the deal ended early by Skip.
+        t.Cs.play.SetAskedFlag(seat, true);
+
+        t.Cs.begin_again();
+
+        Assert.False(t.Cs.play.show_tram_by_player_2 || t.Cs.play.show_tram_by_player_3 || t.Cs.play.show_tram_by_player_4);
+    }
+
     [Fact]
     public void Each_deal_opens_the_bidding_with_the_next_seat_and_later_deals_cut_twice()
     {
