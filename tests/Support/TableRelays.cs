@@ -38,7 +38,7 @@ public sealed class OnlineRelay(string matchId = "match-1")
         net.displayName = userId;
         table.onlineNetworkManager = net;
         Clients.Add(new OnlineClient(host, table, net, userId));
-        var users = Clients.Select(c => new MatchmakerUserWire(c.Net.self!, new() { ["name"] = "N" + c.UserId }, new() { ["level"] = 3 })).ToList();
+        var users = Clients.Select(c => new MatchmakerUserWire(c.Net.self!, new() { ["name"] = "N" + c.UserId, ["avatar"] = "1" }, new() { ["level"] = 3 })).ToList();
         foreach (var c in Clients)
         {
             c.Net.connectedPlayers.Clear();

@@ -311,12 +311,6 @@ public sealed partial class OnlineNetworkManager : IAdRewardServices
     /// <summary>Friends' statuses are followed once the friend list is there.</summary>
     public void OnSocketReceivedStatusPresence(StatusPresenceWire e) { }
 
-    /// <summary>A formed match is joined by the matchmaking road.</summary>
-    public void OnReceivedMatchmakerMatched(MatchmakerMatchedWire e) { }
-
-    /// <summary>Players joining and leaving a match are followed by the seating road.</summary>
-    public void OnReceivedMatchPresence(MatchPresenceWire e) { }
-
     public void OnSocketClosed(GameServerSocket sock)
     {
         if (unsubscribe.TryRemove(sock, out var off)) off();
@@ -500,7 +494,7 @@ public sealed partial class OnlineNetworkManager : IAdRewardServices
     public void LeaveMatch()
     {
         if (leaveMatch is { } hook) { hook(); return; }
-        if (socket is not { } sock) { asyncFlag--; return; }
+        if (socket is not { } sock) { ClearMatch(); asyncFlag--; return; }
         var id = matchId;
         _ = LeaveAsync();
 
@@ -509,17 +503,7 @@ public sealed partial class OnlineNetworkManager : IAdRewardServices
             try
             {
                 if (!string.IsNullOrEmpty(id)) await sock.LeaveMatchAsync(id);
-                Main(() =>
-                {
-                    connectedPlayers.Clear();
-                    matchedUsers.Clear();
-                    self = null;
-                    matchId = matchMakerTicket = HostId = secretCode = "";
-                    expectedPlayers = 0;
-                    initializeFlag = tryRejoinFlag = virtualRevisitFlag = false;
-                    gameTypeFlag = 0;
-                    if (mainMenuGui is not null) mainMenuGui.locationFlag = MainMenuGui.MENU_WINDOW;
-                });
+                Main(ClearMatch);
                 await sock.UpdateStatusAsync("Online");
                 Main(() => asyncFlag--);
             }

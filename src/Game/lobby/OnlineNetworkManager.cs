@@ -75,39 +75,4 @@ public sealed partial class OnlineNetworkManager : Component
         rm.mPlayState = RaceManager.PlayState.ReJoin;
         rm.RejoinMsgSend(rm.PSN);
     }
-
-    /// <summary>
-    /// Starts a private match's table once every player has a seat: robots in the empty seats, each player where he
-    /// chose, the first connected player as host, then the opening message.
-    /// </summary>
-    public void InitializeGame2()
-    {
-        if (raceManager is not { } rm) return;
-        for (int seat = 1; seat <= 4; seat++)
-        {
-            rm.SetNameOf(seat, "Robot" + seat);
-            rm.SetOff(seat, true);
-            rm.SetIdOf(seat, "");
-            rm.SetRankOf(seat, -1);
-        }
-        foreach (var p in connectedPlayers)
-        {
-            if (!rm.seatDictionary.TryGetValue(p.UserId, out int seat)) continue;
-            var user = matchedUsers.Find(u => u.Presence.UserId == p.UserId);
-            rm.SetOff(seat, false);
-            rm.SetIdOf(seat, p.UserId);
-            rm.SetRankOf(seat, (int)(user?.NumericProperties?.GetValueOrDefault("level") ?? 1));
-            rm.SetNameOf(seat, user?.StringProperties?.GetValueOrDefault("name") ?? p.Username);
-            if (p.UserId == self?.UserId) rm.PSN = seat;
-        }
-        rm.VirtualPlayon = rm.Player1Off || rm.Player2Off || rm.Player3Off || rm.Player4Off;
-        rm.HostId = connectedPlayers.Count > 0 ? connectedPlayers[0].UserId : "";
-        rm.isMasterClient = rm.HostId.Length > 0 && rm.HostId == self?.UserId;
-        rm.point29Option = (rm.onlineGameOptionRM & 1) != 0;
-        rm.underHalfOption = (rm.onlineGameOptionRM & 2) != 0;
-        rm.reverseTrumpOption = (rm.onlineGameOptionRM & 4) != 0;
-        rm.mPlayState = RaceManager.PlayState.Init;
-        rm.InitMsgSend(rm.PSN);
-    }
-
 }

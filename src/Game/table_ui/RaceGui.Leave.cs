@@ -61,7 +61,7 @@ public sealed partial class RaceGui
     /// <summary>Leaves the table for the lobby menu, resets the table and leaves the server match.</summary>
     public void BackToMain()
     {
-        if (mainMenuGui is not null) mainMenuGui.locationFlag = Disconnecting;
+        if (mainMenuGui is not null) (mainMenuGui.locationFlag, mainMenuGui.activeFlag) = (Disconnecting, true);
         activeFlag = false;
         if (raceManager is not null)
         {
