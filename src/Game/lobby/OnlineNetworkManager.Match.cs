@@ -24,6 +24,13 @@ public sealed partial class OnlineNetworkManager
 
     private bool IsSelf(PresenceWire p) => self is not null && p.UserId == self.UserId;
 
+    /// <summary>
+    /// A private code as the lobby makes them: 2 to 6 ASCII digits, the last the number of players (2, 3 or 4). Typed
+    /// and friend-row codes alike go into the matchmaker query, so nothing else may reach it.
+    /// </summary>
+    public static bool IsPrivateCode(string? code) =>
+        code is { Length: >= 2 and <= 6 } && code.All(char.IsAsciiDigit) && code[^1] is '2' or '3' or '4';
+
     // ---- joining
 
     /// <summary>The matchmaker formed a match (socket thread): it is joined, and its players handed to the seating on the main thread.</summary>

@@ -410,7 +410,7 @@ public sealed partial class OnlineNetworkManager : IAdRewardServices
 
     public void StartPrivateMatch()
     {
-        if (secretCode.Length == 0 || secretCode[^1] is not ('2' or '3' or '4'))
+        if (!IsPrivateCode(secretCode))
         {
             if (mainMenuGui is not null)
             {

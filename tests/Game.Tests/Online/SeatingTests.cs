@@ -190,4 +190,28 @@ public class SeatingTests
         Assert.Equal((0, false, "", MainMenuGui.MENU_WINDOW), (c.Net.connectedPlayers.Count, c.Net.initializeFlag, c.Net.matchId, c.Menu.locationFlag));
         Assert.Equal(0, c.Net.asyncFlag);
     }
+
+    [Theory]
+    [InlineData("12", true)]
+    [InlineData("999994", true)]
+    [InlineData("1233", true)]
+    [InlineData("1", false)]
+    [InlineData("15", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    [InlineData("6public2", false)]
+    [InlineData("1234562", false)]
+    [InlineData("12 ", false)]
+    [InlineData("\u0661\u0662", false)]
+    [InlineData("1\" OR 2", false)]
+    public void A_private_code_is_two_to_six_ascii_digits_ending_in_the_player_count(string? code, bool valid)
+    {
+        Assert.Equal(valid, OnlineNetworkManager.IsPrivateCode(code));
+        if (valid) return;
+        var (_, clients) = Match(0, "u1");
+        var (net, menu) = (clients[0].Net, clients[0].Menu);
+        (net.secretCode, net.asyncFlag, net.gameTypeFlag) = (code ?? "", 1, OnlineNetworkManager.PRIVATE_JOIN);
+        net.StartPrivateMatch();
+        Assert.Equal((MainMenuGui.ERROR_WINDOW, OnlineNetworkManager.WrongCode, 0, ""), (menu.locationFlag, menu.errorMessage, net.asyncFlag, net.matchMakerTicket));
+    }
 }
