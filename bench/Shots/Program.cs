@@ -55,11 +55,6 @@ app.Screens.Register(screen, a =>
     var driver = a.CreateObject("Shot driver").AddComponent<ShotDriver>();
     driver.Script = script;
     driver.Actions["reward"] = () => AdMenu.Instance?.ShowReward();
-    if (a.FindComponent<TableHarness>() is { } harness)
-    {
-        driver.Play = target => harness.PlayUntil = target;
-        TableShots.AddWindows(driver.Actions, harness);
-    }
     // Offline: the game won by team 1, and a deal's result, for a look at those windows.
     driver.Actions["gameover"] = () =>
     {
@@ -70,6 +65,12 @@ app.Screens.Register(screen, a =>
     {
         if (a.Find("h6")?.GetComponent<TwentyNine.Offline.ScoreSixControl>() is { } owner) owner.gui_on = true;
     };
+    // A networked table: its windows by name, in place of the offline ones.
+    if (a.FindComponent<TableHarness>() is { } harness)
+    {
+        driver.Play = target => harness.PlayUntil = target;
+        TableShots.AddWindows(driver.Actions, harness);
+    }
 });
 app.Display.SetOrientation(portrait ? Orientation.Portrait : Orientation.Landscape);
 // As the game does: the offline table built once ahead, off screen.

@@ -60,6 +60,7 @@ public sealed class TableHarness : Component
         }
         hostTable.Connection!.howmanyconnect = 4;
         hostTable.VirtualPlayon = false;
+        app.Prefs.SetString(GameControl.NamePreference, "P" + seat);
         var shownScript = new BluetoothSeat(shown, seed * 31 + seat);
         h._showAct = shownScript.Act;
         shown.gui1!.asbo = true;

@@ -180,21 +180,21 @@ public static class NetworkWindowParts
         gui.infoWaitTxt = WaitText(info, "infoWaitTxt", by);
         gui.infoWindow = info;
 
-        var vld = Window(root, "singleVldWindow", l.Window.X, l.Window.Y, 520, 300, out _);
-        Ui.Label(vld, "singleVldTxt", "Do you want to play\na single hand?", 0, -50, 480, 120, 30, TableArt.Cream, bold: true);
+        var vld = Window(root, "singleVldWindow", l.Window.X, l.Window.Y, portrait ? 400 : 520, 300, out _);
+        Ui.Label(vld, "singleVldTxt", "Do you want to play\na single hand?", 0, -50, 370, 120, 30, TableArt.Cream, bold: true);
         gui.singleVldYesBtn = WoodButton(vld, "singleVldYesBtn", "Yes", -90, 90, 160, 60, gui.OnSingleVlsYesBtnClick, 28).GameObject;
         gui.singleVldNoBtn = WoodButton(vld, "singleVldNoBtn", "No", 90, 90, 160, 60, gui.OnSingleVlsNoBtnClick, 28).GameObject;
         gui.singleVldWaitTxt = WaitText(vld, "singleVldWaitTxt", 90);
         gui.singleVldWindow = vld;
 
-        var noVld = Window(root, "singleNoVldWindow", l.Window.X, l.Window.Y, 520, 300, out _);
-        Ui.Label(noVld, "singleNoVldTxt", "Waiting for a\nsingle hand call", 0, -50, 480, 120, 30, TableArt.Cream, bold: true);
+        var noVld = Window(root, "singleNoVldWindow", l.Window.X, l.Window.Y, portrait ? 400 : 520, 300, out _);
+        Ui.Label(noVld, "singleNoVldTxt", "Waiting for a\nsingle hand call", 0, -50, 370, 120, 30, TableArt.Cream, bold: true);
         gui.singleNoVldOkBtn = WoodButton(noVld, "singleNoVldOkBtn", "OK", 0, 90, 160, 60, gui.OnSingleNoVldOkBtnClick, 28).GameObject;
         gui.singleNoVldWaitTxt = WaitText(noVld, "singleNoVldWaitTxt", 90);
         gui.singleNoVldWindow = noVld;
 
-        var wish = Window(root, "singleWishWindow", l.Window.X, l.Window.Y, 520, 300, out _);
-        gui.singleWishTxt = Ui.Label(wish, "singleWishTxt", "", 0, -50, 480, 120, 30, TableArt.Cream, bold: true);
+        var wish = Window(root, "singleWishWindow", l.Window.X, l.Window.Y, portrait ? 400 : 520, 300, out _);
+        gui.singleWishTxt = Ui.Label(wish, "singleWishTxt", "", 0, -50, 370, 120, 30, TableArt.Cream, bold: true);
         gui.singleWishOkBtn = WoodButton(wish, "singleWishOkBtn", "OK", 0, 90, 160, 60, gui.OnSingleWishOkBtnClick, 28).GameObject;
         gui.singleWishWaitTxt = WaitText(wish, "singleWishWaitTxt", 90);
         gui.singleWishWindow = wish;
@@ -211,30 +211,33 @@ public static class NetworkWindowParts
         gui.seventhYouWaitTxt = WaitText(you, "seventhYouWaitTxt", 120);
         gui.seventhYouWindow = you;
 
-        var other = Window(root, "seventhOtherWindow", l.Window.X, l.Window.Y, 560, 340, out _);
-        gui.seventhOtherTxt = Ui.Label(other, "seventhOtherTxt", "", 0, -50, 520, 180, 28, TableArt.Cream, bold: true);
+        var other = Window(root, "seventhOtherWindow", l.Window.X, l.Window.Y, portrait ? 400 : 560, 340, out _);
+        gui.seventhOtherTxt = Ui.Label(other, "seventhOtherTxt", "", 0, -50, portrait ? 370 : 520, 180, 28, TableArt.Cream, bold: true);
         gui.seventhOtherPointBtn = WoodButton(other, "seventhOtherPointBtn", "OK", 0, 100, 160, 60, gui.OnSeventhOtherPointOkBtnClick, 28).GameObject;
         gui.seventhOtherCancleBtn = WoodButton(other, "seventhOtherCancleBtn", "Cancel", 0, 100, 180, 60, gui.OnSeventhOtherCancleOkBtnClick, 28).GameObject;
         gui.seventhOtherWaitTxt = WaitText(other, "seventhOtherWaitTxt", 100);
         gui.seventhOtherWindow = other;
 
-        (gui.abandonedWindow, gui.abandonedTxt, gui.abandonedPlayBtn, gui.abandonedWaitTxt) = Notice(root, l, "abandoned", "PlayBtn", "Play", gui.OnAbandonedWindowPlayBtnClick);
-        (gui.marriageWindow, gui.marriageTxt, gui.marriageOkBtn, gui.marriageWaitTxt) = Notice(root, l, "marriage", "OkBtn", "OK", gui.OnMarriageWindowOkBtnClick);
-        (gui.scoreWindow, gui.scoreTxt, gui.scoreNextBtn, gui.scoreWaitTxt) = Notice(root, l, "score", "NextBtn", "Next", gui.OnScoreWindowNextBtnClick, 420);
-        (gui.scoreSingleWindow, gui.scoreSingleTxt, gui.scoreSingleNextBtn, gui.scoreSingleWaitTxt) = Notice(root, l, "scoreSingle", "NextBtn", "Next", gui.OnScoreWindowNextBtnClick);
+        (gui.abandonedWindow, gui.abandonedTxt, gui.abandonedPlayBtn, gui.abandonedWaitTxt) = Notice(root, l, portrait, "abandoned", "PlayBtn", "Play", gui.OnAbandonedWindowPlayBtnClick);
+        (gui.marriageWindow, gui.marriageTxt, gui.marriageOkBtn, gui.marriageWaitTxt) = Notice(root, l, portrait, "marriage", "OkBtn", "OK", gui.OnMarriageWindowOkBtnClick);
+        (gui.scoreWindow, gui.scoreTxt, gui.scoreNextBtn, gui.scoreWaitTxt) = Notice(root, l, portrait, "score", "NextBtn", "Next", gui.OnScoreWindowNextBtnClick, 420);
+        (gui.scoreSingleWindow, gui.scoreSingleTxt, gui.scoreSingleNextBtn, gui.scoreSingleWaitTxt) = Notice(root, l, portrait, "scoreSingle", "NextBtn", "Next", gui.OnScoreWindowNextBtnClick);
 
-        var over = Window(root, "gameOverWindow", l.Window.X, l.Window.Y, 520, 320, out _);
-        gui.gameoverWinLoseTxt = Ui.Label(over, "gameoverWinLoseTxt", "", 0, -60, 480, 90, 48, TableArt.Gold, bold: true);
-        gui.gameoverReBtn = WoodButton(over, "gameoverReBtn", "Play Again", -110, 90, 200, 60, gui.OnGameOverWindowReBtnClick, 26).GameObject;
-        gui.gameoverMenuBtn = WoodButton(over, "gameoverMenuBtn", "Menu", 110, 90, 200, 60, gui.OnGameOverWindowMenuBtnClick, 26).GameObject;
+        var over = Window(root, "gameOverWindow", l.Window.X, l.Window.Y, portrait ? 400 : 520, 320, out _);
+        gui.gameoverWinLoseTxt = Ui.Label(over, "gameoverWinLoseTxt", "", 0, -60, 370, 90, 48, TableArt.Gold, bold: true);
+        gui.gameoverReBtn = WoodButton(over, "gameoverReBtn", "Play Again", -95, 90, 170, 60, gui.OnGameOverWindowReBtnClick, 26).GameObject;
+        gui.gameoverMenuBtn = WoodButton(over, "gameoverMenuBtn", "Menu", 95, 90, 170, 60, gui.OnGameOverWindowMenuBtnClick, 26).GameObject;
         gui.gameoverWaitTxt = WaitText(over, "gameoverWaitTxt", 30);
         gui.gameOverWindow = over;
     }
 
-    private static (GameObject, Label, GameObject, Label) Notice(GameObject root, Layout l, string name, string button, string caption, Action click, float h = 320)
+    private static (GameObject, Label, GameObject, Label) Notice(GameObject root, Layout l, bool portrait, string name, string button, string caption,
+        Action click, float h = 320)
     {
-        var window = Window(root, name + "Window", l.Window.X, l.Window.Y, 560, h, out _);
-        var text = Ui.Label(window, name + "Txt", "", 0, -40, 520, h - 130, 28, TableArt.Cream, bold: true);
+        // Portrait: between the side seats' name plates.
+        float w = portrait ? 400 : 560;
+        var window = Window(root, name + "Window", l.Window.X, l.Window.Y, w, h, out _);
+        var text = Ui.Label(window, name + "Txt", "", 0, -40, w - 40, h - 130, portrait ? 26 : 28, TableArt.Cream, bold: true);
         var b = WoodButton(window, name + button, caption, 0, h / 2 - 56, 180, 60, click, 28).GameObject;
         var wait = WaitText(window, name + "WaitTxt", h / 2 - 56);
         return (window, text, b, wait);
