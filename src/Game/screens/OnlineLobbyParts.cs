@@ -120,16 +120,19 @@ public static class OnlineLobbyParts
         var win = Window(panel, "matchmakingPanel", w, h);
         m.matchmakingPanel = win;
         m.matchmakingLoadingTxt = Ui.Label(win, "matchmakingLoadingTxt", "", 0, -h / 2 + 60, w - 60, 60, 36, Ui.Ink, bold: true);
-        m.matchWindowSecretTxt = Ui.Label(win, "matchWindowSecretTxt", "", 0, portrait ? -130 : -60, w - 80, 90, 28, Ui.Ink);
-        m.matchWindowInfoTxt = Ui.Label(win, "matchWindowInfoTxt", "", 0, portrait ? 30 : 50, w - 80, 140, 24, Muted);
-        m.matchWindowInfo2Txt = Ui.Label(win, "matchWindowInfo2Txt", "", 0, portrait ? 30 : 50, w - 80, 140, 24, Muted);
-        m.matchmakingShareBtn = Ui.Button(win, "MatchmakingShareBtn", "Share code", -130, h / 2 - 70, 230, 70, m.OnMatchmakingShareBtnClick, 26).GameObject;
-        Ui.Button(win, "MatchmakingBackBtn", "Back", 130, h / 2 - 70, 230, 70, m.OnMatchmakingBackBtnClick, 26, Sheet);
+        m.matchWindowSecretTxt = Ui.Label(win, "matchWindowSecretTxt", "", 0, portrait ? -210 : -130, w - 80, 90, 28, Ui.Ink);
+        // The spinner turns in the middle; the notes go under it.
+        m.matchWindowInfoTxt = Ui.Label(win, "matchWindowInfoTxt", "", 0, portrait ? 150 : 105, w - 80, portrait ? 160 : 110, 24, Muted);
+        m.matchWindowInfo2Txt = Ui.Label(win, "matchWindowInfo2Txt", "", 0, portrait ? 150 : 105, w - 80, portrait ? 160 : 110, 24, Muted);
+        m.matchmakingShareBtn = Ui.Button(win, "MatchmakingShareBtn", "Share code", -130, h / 2 - 60, 230, 66, m.OnMatchmakingShareBtnClick, 26).GameObject;
+        var place = win.AddComponent<BackBesideShare>();
+        place.share = m.matchmakingShareBtn;
+        place.back = Ui.Button(win, "MatchmakingBackBtn", "Back", 130, h / 2 - 60, 230, 66, m.OnMatchmakingBackBtnClick, 26, Sheet).GameObject;
     }
 
     private static void Match(GameObject panel, MainMenuGui m, bool portrait)
     {
-        float w = portrait ? 640 : 900, h = portrait ? 820 : 560;
+        float w = portrait ? 640 : 900, h = portrait ? 820 : 640;
         var win = Window(panel, "matchWindowPanel", w, h);
         m.matchWindowPanel = win;
         Ui.Label(win, "MatchTitle", "Play with friends", 0, -h / 2 + 50, w - 60, 56, 38, Ui.Ink, bold: true);
@@ -225,6 +228,18 @@ public static class OnlineLobbyParts
         row.SetActive(shown);
         if (!shown) viewObj.SetActive(false);
         return (viewObj, view.Content, row);
+    }
+}
+
+/// <summary>The waiting window's back button: beside the share button when it shows, centred alone otherwise.</summary>
+public sealed class BackBesideShare : Component
+{
+    public GameObject? share, back;
+
+    public override void Update()
+    {
+        float x = share is { ActiveSelf: true } ? 130 : 0;
+        if (back is not null && back.LocalPosition.X != x) back.LocalPosition = back.LocalPosition with { X = x };
     }
 }
 

@@ -54,7 +54,7 @@ public static class OnlineLoginParts
 
         // Over the lobby too: it also turns while the lobby waits.
         var spin = Ui.Canvas(app, "SpinnerCanvas", portrait, sortOrder: 20).GameObject;
-        w.loading = Ui.Image(spin, "loading", Spinner(), 0, portrait ? 250 : 200, 96, 96).GameObject;
+        w.loading = Ui.Image(spin, "loading", Spinner(), 0, 0, 96, 96).GameObject;
         w.loading.SetActive(false);
     }
 
@@ -67,7 +67,7 @@ public static class OnlineLoginParts
         {
             float a = i * MathF.Tau / 12;
             var c = new Vector2(s / 2f + MathF.Cos(a) * 72, s / 2f + MathF.Sin(a) * 72);
-            p.Circle(c.X, c.Y, 8 + i, Ui.Paper.WithAlpha(0.2f + 0.8f * i / 11f));
+            p.Circle(c.X, c.Y, 8 + i, Ui.Accent.WithAlpha(0.25f + 0.75f * i / 11f));
         }
         return p;
     }
