@@ -354,6 +354,21 @@ public sealed partial class OnlineNetworkManager
         return false;
     }
 
+    // ---- the relay
+
+    /// <summary>Hands a match message to the socket for every present player; a send that fails on the way is not noticed.</summary>
+    private void SendToSocket(int opCode, byte[] data)
+    {
+        try
+        {
+            var sock = socket ?? throw new GameServerTransportException("no socket");
+            var sending = sock.SendMatchStateAsync(matchId!, opCode, data, connectedPlayers.ToArray());
+            asyncFlag--;
+            _ = sending.ContinueWith(t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
+        }
+        catch (Exception) { OnCatchError(); }
+    }
+
     // ---- leaving
 
     /// <summary>Forgets the match and returns the lobby to its menu.</summary>

@@ -36,7 +36,8 @@ public sealed partial class OnlineNetworkManager : Component
     {
         if (string.IsNullOrEmpty(matchId) || connectedPlayers.Count == 0) return;
         asyncFlag++;
-        try { transport?.Invoke(opCode, data); }
+        if (transport is null) { SendToSocket(opCode, data); return; }
+        try { transport(opCode, data); }
         finally { asyncFlag--; }
     }
 

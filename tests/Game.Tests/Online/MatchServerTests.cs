@@ -1,0 +1,63 @@
+using TwentyNine.Engine;
+using TwentyNine.Lobby;
+using TwentyNine.Table;
+
+namespace TwentyNine.Tests.Online;
+
+public class MatchServerTests(SharedLobbyServer shared) : IClassFixture<SharedLobbyServer>
+{
+    private LobbyServer Server => shared.Server;
+
+    private static RaceManager Table(HeadlessHost h) => h.Get("GameBoard").Require<RaceManager>();
+
+    private static void Until(IReadOnlyList<HeadlessHost> hosts, Func<bool> condition, string what, double seconds = 20)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > end) throw new TimeoutException("in time: " + what);
+            foreach (var h in hosts) h.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    [Fact]
+    public void Two_public_players_with_the_same_rules_meet_at_the_table_with_robots_three_and_four_and_pay_the_fee()
+    {
+        var hosts = new[] { Server.Game(), Server.Game() };
+        hosts[0].SignInAsGuest("Alpha");
+        hosts[1].SignInAsGuest("Bravo");
+        foreach (var h in hosts) h.Click("Public2Btn");
+        Until(hosts, () => hosts.All(h => Table(h).mPlayState > RaceManager.PlayState.Init), "both at the table");
+        var (a, b) = (Table(hosts[0]), Table(hosts[1]));
+        foreach (var rm in new[] { a, b })
+        {
+            Assert.Equal(("Robot3", "Robot4"), (rm.Player3Name, rm.Player4Name));
+            Assert.True(rm.Player3Off && rm.Player4Off && rm.VirtualPlayon);
+            Assert.Equal(new[] { "Alpha", "Bravo" }.Order(), new[] { rm.Player1Name, rm.Player2Name }.Order());
+        }
+        Assert.Equal(a.HostId, b.HostId);
+        Assert.Equal(a.player1Id, a.HostId);
+        Assert.NotEqual(a.isMasterClient, b.isMasterClient);
+        foreach (var h in hosts)
+        {
+            Until(hosts, () => h.Net().asyncFlag == 0, "the fee written");
+            Assert.Equal((90, 1), (h.Menu().onlineCoin, h.Menu().onlineLose));
+        }
+    }
+
+    [Fact]
+    public void Public_players_with_different_rules_never_match()
+    {
+        var hosts = new[] { Server.Game(), Server.Game() };
+        hosts[0].SignInAsGuest("Charlie");
+        hosts[1].SignInAsGuest("Delta");
+        hosts[1].Menu().onlineGameOption = 2;
+        foreach (var h in hosts) h.Click("Public2Btn");
+        Until(hosts, () => hosts.All(h => h.Menu().locationFlag == MainMenuGui.MATCHMAKING && h.Net().asyncFlag == 0), "both searching");
+        var end = DateTime.UtcNow.AddSeconds(1.5);
+        while (DateTime.UtcNow < end) { foreach (var h in hosts) h.Step(); Thread.Sleep(5); }
+        Assert.All(hosts, h => Assert.Equal((MainMenuGui.MATCHMAKING, RaceManager.PlayState.Connect), (h.Menu().locationFlag, Table(h).mPlayState)));
+        foreach (var h in hosts) h.Click("MatchmakingBackBtn");
+    }
+}
