@@ -18,6 +18,20 @@ internal static unsafe class SdlNative
     private static extern IntPtr SDL_GetCurrentVideoDriver();
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_SetClipboardText(byte* text);
+
+    /// <summary>Puts text on the system clipboard; false when there is none (offscreen) or SDL refuses.</summary>
+    public static bool SetClipboard(string text)
+    {
+        try
+        {
+            var bytes = System.Text.Encoding.UTF8.GetBytes(text + "\0");
+            fixed (byte* p = bytes) return SDL_SetClipboardText(p) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern int SDL_WaitEventTimeout(IntPtr sdlEvent, int timeoutMs);
 
     /// <summary>

@@ -45,6 +45,8 @@ GameScreens.Register(app.Screens);
 var service = TwentyNine.Offline.Constants.InstallStandIn(app, LocalGameService.DefaultFile(data.Path));
 if (service.LoadReport() is { } serviceReport) Console.Error.WriteLine(serviceReport);
 SaveNotice.Install(app);
+// The share sheet's stand-in copies to the clipboard (a window's: offscreen it only says what to share).
+app.SetService(new TwentyNine.Platform.Online.ShareSheet { Copy = options.Offscreen ? null : Clipboard.SetText });
 // Its answers and events come on a thread of its own, as a real ad platform's may.
 app.SetService<IAdPlatform>(new LocalAdPlatform(app, AdCallbackThread.Worker));
 // Nearby play over TCP; TWENTYNINE_BLUETOOTH_PERMISSIONS=refused shows the lobby as a phone that refused them.

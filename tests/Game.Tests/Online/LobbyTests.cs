@@ -62,6 +62,23 @@ public class LobbyTests(SharedLobbyServer shared) : IClassFixture<SharedLobbySer
     }
 
     [Fact]
+    public async Task A_reward_paid_in_the_lobby_adds_its_coins_on_the_server()
+    {
+        var h = Server.Game();
+        h.SignInAsGuest("Reward1");
+        // What the ad service's reward does, through the same two seams it finds by name.
+        var services = h.App.Find("NetworkManager")!.GetComponent<TwentyNine.App.IAdRewardServices>()!;
+        var lobby = h.App.Find("Main Camera")!.GetComponent<TwentyNine.App.IAdRewardLobby>()!;
+        lobby.onlineCoin += 25;
+        services.asyncFlag++;
+        services.UpdateStatictics();
+        h.Until(() => h.Net().asyncFlag == 0, "the write");
+        using var c = Server.Client();
+        var stored = await c.ReadStorageObjectsAsync(h.Net().session!, [new TwentyNine.Server.Protocol.StorageObjectId("saves", "stats", h.Net().session!.UserId)]);
+        Assert.Equal("{\"score\":0,\"win\":0,\"lose\":0,\"coin\":125,\"level\":1}", Assert.Single(stored).Value);
+    }
+
+    [Fact]
     public void A_code_that_does_not_end_in_a_player_count_shows_the_wrong_code_window()
     {
         var h = Server.Game();
@@ -208,6 +225,48 @@ public class LobbyCaseTests
         Assert.Equal(inside, px[0 * 128 + 64]);
         Assert.Equal(0u, px[0]);
         Assert.Equal(0u, px[127 * 128 + 127]);
+    }
+
+    [Theory]
+    [InlineData("Online", "Online", false)]
+    [InlineData("Playing", "Playing", false)]
+    [InlineData("Offline", "Offline", false)]
+    [InlineData("Join", "Offline", true)]
+    [InlineData("Elsewhere", "Offline", false)] // any other text changes nothing
+    public void Friend_rows_show_a_status_or_the_join_button(string status, string shown, bool join)
+    {
+        var h = new HeadlessHost();
+        h.App.Screens.Register(9, a =>
+        {
+            var row = a.CreateObject("Row");
+            var e = row.AddComponent<FriendEntry>();
+            e.userStatusText = row.CreateChild("Status");
+            e.userStatusText.AddComponent<Label>().Text = "Offline";
+            e.buttonImage = row.CreateChild("Join");
+            e.buttonImage.CreateChild("Text").AddComponent<Label>();
+            e.buttonImage.SetActive(false);
+        });
+        h.Start(9);
+        var entry = h.Get("Row").Require<FriendEntry>();
+        entry.SetUserStatusText(status);
+        Assert.Equal(shown, entry.userStatusText!.GetComponent<Label>()!.Text);
+        Assert.Equal((join, !join), (entry.buttonImage!.ActiveSelf, entry.userStatusText.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(4)]
+    public void A_seat_picture_outside_the_four_seats_changes_no_seat(int id)
+    {
+        var h = new HeadlessHost();
+        h.App.Screens.Register(9, a => a.CreateObject("GameBoard").AddComponent<TwentyNine.Table.RaceManager>());
+        h.Start(9);
+        new PlayersImage(h.App) { id = id }.ProcessImage("long-url");
+        var rm = h.Get("GameBoard").Require<TwentyNine.Table.RaceManager>();
+        Assert.False(rm.Player1ImageFlag || rm.Player2ImageFlag || rm.Player3ImageFlag || rm.Player4ImageFlag);
+        new PlayersImage(h.App) { id = 2 }.ProcessImage("");
+        Assert.True(rm.Player3ImageFlag);
+        Assert.Equal(200, rm.Player3Image!.Width);
     }
 
     [Fact]
