@@ -61,30 +61,28 @@ public sealed partial class OnlineNetworkManager : IAdRewardServices
 
     public void FacebookLogin() => OnFacebookInitialized();
 
-    public void OnFacebookInitialized()
+    public void OnFacebookInitialized() => ProviderWindow(Facebook, OnFacebookLoggedIn);
+
+    public void OnFacebookLoggedIn(bool loggedIn) => ProviderSignIn(loggedIn, Facebook, s => facebookSubject = s, (c, t) => c.AuthenticateFacebookAsync(t));
+
+    public void GoogleLogin() => ProviderWindow(Google, OnGoogleLogin);
+
+    public void OnGoogleLogin(bool success) => ProviderSignIn(success, Google, s => googleSubject = s, (c, t) => c.AuthenticateGoogleAsync(t));
+
+    /// <summary>The provider's window, unless the player is signed in with it already.</summary>
+    private void ProviderWindow(StandInSignIn provider, Action<bool> then)
     {
-        if (Facebook.IsSignedIn) OnFacebookLoggedIn(true);
-        else Facebook.SignIn(App, OnFacebookLoggedIn);
+        if (provider.IsSignedIn) then(true);
+        else provider.SignIn(App, then);
     }
 
-    public void OnFacebookLoggedIn(bool loggedIn)
+    private void ProviderSignIn(bool ok, StandInSignIn provider, Action<string> keepSubject,
+        Func<GameServerClient, string, Task<ServerSession>> authenticate)
     {
-        if (!loggedIn) { Refused(); return; }
-        var subject = facebookSubject = Facebook.Subject(Prefs);
-        _ = SignInAsync(async c => await c.AuthenticateFacebookAsync(await Facebook.CredentialAsync(c, subject)));
-    }
-
-    public void GoogleLogin()
-    {
-        if (Google.IsSignedIn) OnGoogleLogin(true);
-        else Google.SignIn(App, OnGoogleLogin);
-    }
-
-    public void OnGoogleLogin(bool success)
-    {
-        if (!success) { Refused(); return; }
-        var subject = googleSubject = Google.Subject(Prefs);
-        _ = SignInAsync(async c => await c.AuthenticateGoogleAsync(await Google.CredentialAsync(c, subject)));
+        if (!ok) { Refused(); return; }
+        var subject = provider.Subject(Prefs);
+        keepSubject(subject);
+        _ = SignInAsync(async c => await authenticate(c, await provider.CredentialAsync(c, subject)));
     }
 
     public void GuestLogin()
