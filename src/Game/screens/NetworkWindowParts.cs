@@ -22,14 +22,14 @@ public static class NetworkWindowParts
         Bubbles: [new(530, 22), new(0, -258), new(-530, 22)],
         Thinking: [new(425, 12), new(117, -262), new(-425, 12)],
         Crosses: [new(0, 250), new(420, -40), new(-117, -320), new(-420, -40)],
-        Status: new(-470, -300), Points: new(470, -300), Sound: new(590, 320), YourTurn: new(0, 150), Window: new(0, 0));
+        Status: new(-370, -300), Points: new(470, -300), Sound: new(590, 320), YourTurn: new(0, 150), Window: new(0, 0));
 
     private static readonly Layout Portrait = new(
         Names: [new(278, 80), new(0, -440), new(-278, 80)], NameSize: new(150, 44),
         Bubbles: [new(278, 142), new(0, -375), new(-278, 142)],
         Thinking: [new(278, 207), new(125, -380), new(-278, 207)],
         Crosses: [new(0, 400), new(215, 0), new(-120, -440), new(-215, 0)],
-        Status: new(-200, -580), Points: new(200, -580), Sound: new(310, 600), YourTurn: new(0, 330), Window: new(0, 80));
+        Status: new(-210, -515), Points: new(210, -515), Sound: new(310, 600), YourTurn: new(0, 330), Window: new(0, 80));
 
     /// <summary>Builds the board group and the window group on the canvas and fills the component's elements.</summary>
     public static (GameObject Board, GameObject Windows) Build(GameObject canvas, bool portrait, TableGui gui, Func<char, Action> trumpButton)
@@ -75,7 +75,8 @@ public static class NetworkWindowParts
             crosses[i] = Hidden(Ui.Image(board, marks[i], TrickArt.Cross(), l.Crosses[i].X, l.Crosses[i].Y, 48, 48).GameObject);
         (gui.crossBtmImg, gui.crossRightImg, gui.crossTopImg, gui.crossLeftImg) = (crosses[0], crosses[1], crosses[2], crosses[3]);
 
-        float sw = portrait ? 300 : 320;
+        // Clear of the quit button in the top left corner.
+        float sw = portrait ? 280 : 300;
         var status = Ui.Image(board, "statusBoard", TableArt.Window(sw, portrait ? 120 : 130), l.Status.X, l.Status.Y, sw, portrait ? 120 : 130);
         gui.topBidderTxt = Ui.Label(status.GameObject, "topBidderTxt", "", 0, -18, sw - 56, 60, 20, TableArt.Cream, TextAlign.Left);
         gui.trumpTxt = Ui.Label(status.GameObject, "trumpTxt", "Trump", -52, 32, 120, 30, 20, TableArt.Gold, TextAlign.Left, bold: true);
