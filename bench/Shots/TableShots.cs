@@ -1,4 +1,6 @@
 using TwentyNine.Art;
+using TwentyNine.Lobby;
+using TwentyNine.Rules;
 using TwentyNine.Engine;
 using TwentyNine.Screens;
 using TwentyNine.Table;
@@ -43,6 +45,30 @@ public static class TableShots
         actions["gameover"] = () => Put(t => t.Winteam = 1 + (t.PSN + 1) % 2, GameControl.PlayState.GameOver, RaceManager.PlayState.GameOver);
         actions["settrump"] = () => Put(t => (t.MaxCaller, t.MaxCall, t.reverseTrumpOption) = (t.PSN, 20, true),
             GameControl.PlayState.SetTrump, RaceManager.PlayState.SetTrump);
+        // Online only: the match windows.
+        void Match(Action<RaceManager> set) { if (h.Shown is RaceManager rm) { h.Frozen = true; set(rm); } }
+        actions["gone-middle"] = () => Match(rm => rm.windowGoneMiddleFlag = true);
+        actions["gone"] = () => Match(rm => (rm.mPlayState, rm.Winteam, rm.windowGoneMiddleFlag) = (RaceManager.PlayState.Aborted, Seats.Team(rm.PSN), false));
+        actions["quit"] = () => Match(rm => rm.backClicked = true);
+        actions["seat-lobby"] = () => Match(rm =>
+        {
+            if (rm.onlineNetworkManager is { } net) net.gameTypeFlag = OnlineNetworkManager.PRIVATE_JOIN;
+            (rm.mPlayState, rm.seatSelectionFlag) = (RaceManager.PlayState.Connect, true);
+            rm.seatDictionary.Clear(); rm.seatDictionary2.Clear();
+            (rm.seatDictionary2[1], rm.seatDictionary2[3]) = ("Alpha", "Bravo");
+        });
+        actions["seat-empty"] = () => Match(rm =>
+        {
+            if (rm.onlineNetworkManager is { } net) net.gameTypeFlag = OnlineNetworkManager.PRIVATE_JOIN;
+            (rm.mPlayState, rm.seatSelectionFlag) = (RaceManager.PlayState.Connect, true);
+            rm.seatDictionary.Clear(); rm.seatDictionary2.Clear();
+        });
+        actions["seat-rules"] = () => Match(rm =>
+        {
+            if (rm.onlineNetworkManager is { } net) net.gameTypeFlag = OnlineNetworkManager.PRIVATE_JOIN;
+            (rm.mPlayState, rm.forceToHighOption, rm.forceToHighOptionSend, rm.dataSendFlag, rm.creatorSeatNo) = (RaceManager.PlayState.Connect, true, false, true, 1);
+            (rm.seatDictionary2[1], rm.seatDictionary3[1]) = ("UR", 6);
+        });
         actions["freeze"] = () => h.Frozen = true;
         actions["go"] = () => h.Frozen = false;
     }

@@ -21,6 +21,7 @@ public static class OnlineScreen
         var rm = NetworkTableParts.BuildOnline(app, portrait);
         var canvas = Ui.Canvas(app, "Canvas", portrait).GameObject;
         OnlineTableParts.Build(canvas, portrait, rm, util);
+        OnlineMatchWindowParts.Build(canvas, portrait, rm.raceGui!);
         if (withLobby) AddLobby(app, portrait, rm);
         return rm;
     }

@@ -58,6 +58,8 @@ public class MatchServerTests(SharedLobbyServer shared) : IClassFixture<SharedLo
         var end = DateTime.UtcNow.AddSeconds(1.5);
         while (DateTime.UtcNow < end) { foreach (var h in hosts) h.Step(); Thread.Sleep(5); }
         Assert.All(hosts, h => Assert.Equal((MainMenuGui.MATCHMAKING, RaceManager.PlayState.Connect), (h.Menu().locationFlag, Table(h).mPlayState)));
+        // Out of the pool again, so the other tests of this server never meet these tickets.
         foreach (var h in hosts) h.Click("MatchmakingBackBtn");
+        Until(hosts, () => hosts.All(h => h.Menu().locationFlag == MainMenuGui.MENU_WINDOW && h.Net().asyncFlag == 0), "both stopped");
     }
 }

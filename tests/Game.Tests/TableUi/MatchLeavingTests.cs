@@ -189,4 +189,34 @@ public class MatchLeavingTests
         Assert.Equal(text, t.Gui.goneWinLoseTxt.Text);
         Assert.Equal(note, t.Gui.goneLeftTxt.ActiveSelf);
     }
+
+    [Fact]
+    public void The_seat_lobby_reads_who_sat_where_disables_taken_seats_and_shows_the_creators_rules()
+    {
+        var t = Open(2);
+        t.Net.gameTypeFlag = OnlineNetworkManager.PRIVATE_JOIN;
+        (t.Rm.mPlayState, t.Rm.seatSelectionFlag) = (RaceManager.PlayState.Connect, true);
+        t.Host.Step();
+        Assert.Equal("Already Seated\nNone", t.Gui.seatSelectBtmTxt!.Text);
+        Assert.Equal("You are the first player\nPlease select seat 1", t.Gui.seatSelectTopTxt!.Text);
+        Assert.True(t.Gui.seatSelectMid1Btn!.ActiveSelf);
+
+        (t.Rm.seatDictionary2[1], t.Rm.seatDictionary2[3]) = ("Alpha", "Bravo");
+        t.Host.Step();
+        Assert.Equal("Already Seated\nAlpha : 1\nBravo : 3", t.Gui.seatSelectBtmTxt.Text);
+        Assert.Equal("Select a Seat Number", t.Gui.seatSelectTopTxt.Text);
+        Assert.False(t.Gui.seatSelectMid1Btn.ActiveSelf);
+        var seats = new[] { t.Gui.seatSelect1Btn, t.Gui.seatSelect2Btn, t.Gui.seatSelect3Btn, t.Gui.seatSelect4Btn }.Select(b => b!.GetComponent<Button>()!.Interactable);
+        Assert.Equal([false, true, false, true], seats);
+
+        (t.Rm.forceToHighOption, t.Rm.dataSendFlag, t.Rm.creatorSeatNo, t.Rm.seatDictionary2[1], t.Rm.seatDictionary3[1]) = (true, true, 1, "UR", 6);
+        t.Host.Step();
+        Assert.Equal("Selected Special Rules by\nUR : UR\nU = Under Half Minus\nR = Reverse Trump", t.Gui.seatSelectSpecialTxt!.Text);
+        Assert.True(t.Gui.seatSelectSpecialOkBtn!.ActiveSelf);
+        t.Rm.creatorSeatNo = 0;
+        t.Host.Step();
+        Assert.Equal("Selected Special Rules", t.Gui.seatSelectSpecialTxt.Text);
+        Assert.False(t.Gui.seatSelectSpecialOkBtn.ActiveSelf);
+        Assert.True(t.Gui.seatSelectSpecialWaitTxt!.ActiveSelf);
+    }
 }
