@@ -128,4 +128,25 @@ public class SignInTests(SharedLobbyServer shared) : IClassFixture<SharedLobbySe
         }
         finally { Server.Clock.Shift = TimeSpan.Zero; }
     }
+
+    [Fact]
+    public void A_renewal_without_a_sign_in_kind_ends_in_one_error_with_the_count_balanced()
+    {
+        var h = Server.Game();
+        h.SignInAsGuest("Renew1");
+        var net = h.Net();
+        h.Welcome().loginType = 0;
+        Server.Clock.Shift = TimeSpan.FromHours(3);
+        try
+        {
+            net.asyncFlag++;
+            net.UpdateStatictics();
+            var seen = new List<int>();
+            h.Until(() => h.Welcome().positionFlag == WelcomeGui.RE_LOGIN_WINDOW, "the re-login window", everyFrame: () => seen.Add(net.asyncFlag));
+            Assert.All(seen, n => Assert.True(n >= 0));
+            Assert.Equal(0, net.asyncFlag);
+            Assert.False(h.Menu().activeFlag);
+        }
+        finally { Server.Clock.Shift = TimeSpan.Zero; }
+    }
 }
