@@ -24,6 +24,18 @@ public sealed class TableHarness : Component
     public bool Frozen;
 
     public NetworkedTable? Shown { get; private set; }
+    /// <summary>The online tables of all four seats, by seat.</summary>
+    public List<RaceManager> OnlineTables { get; } = new();
+
+    /// <summary>Delivers the messages sent so far, while the table is stopped too.</summary>
+    public void Flush()
+    {
+        while (_queue.Count > 0)
+        {
+            var (op, data, seat) = _queue.Dequeue();
+            foreach (var d in _deliver) d(op, (byte[])data.Clone(), seat);
+        }
+    }
 
     public static TableHarness Bluetooth(Runtime app, GameControl shown, int seat, int seed)
     {
@@ -86,6 +98,7 @@ public sealed class TableHarness : Component
                 var script = new OnlineSeat(rm, seed * 31 + s);
                 h._others.Add((host, script.Act));
             }
+            h.OnlineTables.Add(rm);
             var menu = runtime.CreateObject("Main Camera Menu").AddComponent<MainMenuGui>();
             rm.mainMenuGui = menu;
             menu.onlineLevel = 3;

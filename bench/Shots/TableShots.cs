@@ -69,6 +69,13 @@ public static class TableShots
             (rm.mPlayState, rm.forceToHighOption, rm.forceToHighOptionSend, rm.dataSendFlag, rm.creatorSeatNo) = (RaceManager.PlayState.Connect, true, false, true, 1);
             (rm.seatDictionary2[1], rm.seatDictionary3[1]) = ("UR", 6);
         });
+        // A line from every seat, for the chat's colours; "do:textchat" is the free-text panel of a private match.
+        actions["chat"] = () =>
+        {
+            foreach (var t in h.OnlineTables) t.ChatMsgSend(t.PSN == 2 ? "Nice trump! ☺ ♥ ★ ☻ ✔ ♪ ☀ ☹" : "Well played! Seat " + t.PSN);
+            h.Flush();
+        };
+        actions["textchat"] = () => h.Shown?.Prefs.SetInt(TableUi.RaceGui.ChatFlagPreference, 1);
         actions["freeze"] = () => h.Frozen = true;
         actions["go"] = () => h.Frozen = false;
     }

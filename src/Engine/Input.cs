@@ -58,9 +58,9 @@ public sealed class InputSystem
     public void Focus(InputField? f)
     {
         if (Focused == f) return;
-        if (Focused is not null) { Focused.IsFocused = false; Focused.EndEdit(); }
+        if (Focused is { } old) { old.IsFocused = false; old.EndEdit(); old.Selected(false); }
         Focused = f;
-        if (f is not null) f.IsFocused = true;
+        if (f is not null) { f.IsFocused = true; f.Selected(true); }
     }
 
     internal void Reset()

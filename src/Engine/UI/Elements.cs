@@ -56,6 +56,8 @@ public sealed class InputField : Image
     public bool IsFocused { get; internal set; }
     public event Action<string>? OnValueChanged;
     public event Action<string>? OnEndEdit;
+    /// <summary>The field gained or lost the keyboard focus.</summary>
+    public event Action? OnSelect, OnDeselect;
 
     public void Focus() { if (Interactable) App.Input.Focus(this); }
 
@@ -78,6 +80,7 @@ public sealed class InputField : Image
         Text = CharacterLimit > 0 && text.Length > CharacterLimit ? text[..CharacterLimit] : text;
 
     internal void EndEdit() => OnEndEdit?.Invoke(Text);
+    internal void Selected(bool on) { if (on) OnSelect?.Invoke(); else OnDeselect?.Invoke(); }
 }
 
 /// <summary>

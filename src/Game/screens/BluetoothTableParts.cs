@@ -14,6 +14,7 @@ public static class BluetoothTableParts
         gui.gameUtil = util;
         var (board, windows) = NetworkWindowParts.Build(canvas, portrait, gui, trump => () => gui.OnTrumpTypeBtnClick(Gui1.TrumpCode(trump)));
         (gui.playPanel, gui.windowPanel) = (board, windows);
+        BluetoothFaceParts.Build(board, portrait);
         board.SetActive(false);
         windows.SetActive(false);
     }

@@ -31,6 +31,7 @@ public static class OnlineTableParts
         var timer = Ui.Image(board, "playTimerImg", TableArt.Plate(260, 10), 0, portrait ? 380 : 200, 260, 10, Color.Hex("#F3D36B"));
         gui.playTimerImg = timer;
         timer.FillAmount = 0f;
+        OnlineChatParts.Build(table, portrait, gui);
         table.SetActive(false);
     }
 

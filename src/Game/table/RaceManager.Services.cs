@@ -129,7 +129,8 @@ public sealed partial class RaceManager
         var text = CleanChat(msg);
         if (text.Length == 0) return;
         float now = (float)Time.Time;
-        if (now >= lastMessageTime + 1f) messegeCount = 0;
+        // The first line of a table starts a burst even within a second of the start.
+        if (lastMessageText.Length == 0 || now >= lastMessageTime + 1f) messegeCount = 0;
         else
         {
             if (text == lastMessageText) return;
@@ -194,6 +195,9 @@ public sealed partial class RaceManager
             (template.Width, template.Height, template.FontSize, template.Align, template.Wrap, template.Bold);
         label.Text = text;
         label.Color = colour;
+        // A long line wraps; its row grows by a rough count of the lines it takes.
+        if (template.Wrap && template.Width > 0)
+            label.Height = template.Height * Math.Max(1, (int)MathF.Ceiling(text.Length * template.FontSize * 0.5f / template.Width));
         _chatLines.Add(o);
         if (_chatLines.Count > ChatLinesKept)
         {
@@ -203,7 +207,7 @@ public sealed partial class RaceManager
         if (raceGui.chatScroolView is { } view)
         {
             view.LayoutRows();
-            view.ScrollY = 0f;
+            view.ScrollToBottom();
         }
     }
 
