@@ -33,6 +33,10 @@ public sealed partial class OnlineNetworkManager
 
     // ---- joining
 
+    // Presence events that came while the join was under way, handled once it is.
+    private readonly List<MatchPresenceWire> early = new();
+    private bool joining;
+
     /// <summary>The matchmaker formed a match (socket thread): it is joined, and its players handed to the seating on the main thread.</summary>
     public void OnReceivedMatchmakerMatched(MatchmakerMatchedWire e)
     {
@@ -51,7 +55,10 @@ public sealed partial class OnlineNetworkManager
             try
             {
                 var s = sock ?? throw new GameServerTransportException("no socket");
+                lock (early) joining = true;
                 var match = await s.JoinMatchAsync(e);
+                // The others' joins and messages may come before this answer is handled on the main thread.
+                matchId = match.MatchId;
                 Main(() =>
                 {
                     self = match.Self;
@@ -59,10 +66,17 @@ public sealed partial class OnlineNetworkManager
                     var present = new List<PresenceWire> { match.Self };
                     present.AddRange(match.Presences ?? []);
                     ProcessInitialization(present);
+                    MatchPresenceWire[] waiting;
+                    lock (early) { joining = false; waiting = early.ToArray(); early.Clear(); }
+                    foreach (var p in waiting) if (p.MatchId == matchId) OnMatchPresence(p);
                 });
                 await s.UpdateStatusAsync("Busy");
             }
-            catch (Exception) { OnCatchError(); }
+            catch (Exception)
+            {
+                lock (early) { joining = false; early.Clear(); }
+                OnCatchError();
+            }
         }
     }
 
@@ -271,8 +285,11 @@ public sealed partial class OnlineNetworkManager
     /// <summary>Players joining or leaving (socket thread): only this match's, handled on the main thread.</summary>
     public void OnReceivedMatchPresence(MatchPresenceWire e)
     {
+        if (e?.MatchId is null) return;
+        lock (early)
+            if (joining) { early.Add(e); return; }
         var current = matchId;
-        if (string.IsNullOrEmpty(current) || e?.MatchId is null || e.MatchId != current) return;
+        if (string.IsNullOrEmpty(current) || e.MatchId != current) return;
         Main(() => { if (e.MatchId == matchId) OnMatchPresence(e); });
     }
 

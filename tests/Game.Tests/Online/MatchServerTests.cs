@@ -15,7 +15,9 @@ public class MatchServerTests(SharedLobbyServer shared) : IClassFixture<SharedLo
         var end = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())
         {
-            if (DateTime.UtcNow > end) throw new TimeoutException("in time: " + what);
+            if (DateTime.UtcNow > end)
+                throw new TimeoutException("in time: " + what + string.Join("; ", hosts.Select(h =>
+                    $" lobby {h.Menu().locationFlag} table {Table(h).mPlayState} count {h.Net().asyncFlag} present {h.Net().connectedPlayers.Count}/{h.Net().matchedUsers.Count} kind {h.Net().gameTypeFlag}")));
             foreach (var h in hosts) h.Step();
             Thread.Sleep(2);
         }
