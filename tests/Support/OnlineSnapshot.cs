@@ -13,6 +13,8 @@ public static class OnlineSnapshot
 {
     private static readonly HashSet<string> ClientOwn = new(StringComparer.Ordinal)
     {
+        // which seat pictures are generated discs: each client makes its own from the codes it was given
+        nameof(RaceManager.Player1ImageFlag), nameof(RaceManager.Player2ImageFlag), nameof(RaceManager.Player3ImageFlag), nameof(RaceManager.Player4ImageFlag),
         // the computer players' ruff memory: kept only where they play
         nameof(RaceManager.clubTrumped), nameof(RaceManager.diamondTrumped), nameof(RaceManager.heartTrumped), nameof(RaceManager.spadeTrumped),
         nameof(RaceManager.clubTrumpPerson), nameof(RaceManager.diamondTrumpPerson), nameof(RaceManager.heartTrumpPerson), nameof(RaceManager.spadeTrumpPerson),

@@ -475,19 +475,6 @@ public sealed partial class OnlineNetworkManager : IAdRewardServices
         }
     }
 
-    /// <summary>The rejoin comes with the match road; until then the lobby says the match cannot be joined again.</summary>
-    public void StartRejoinMatch()
-    {
-        if (mainMenuGui is { } m)
-        {
-            m.locationFlag = MainMenuGui.ERROR_WINDOW;
-            m.errorMessage = "You can not re-join the match because the match has already finished or everyone left the match.";
-            m.ResetRejoinFlags();
-        }
-        tryRejoinFlag = false;
-        asyncFlag--;
-    }
-
     /// <summary>Leaves the current match; with no socket only the count comes off.</summary>
     public void LeaveMatch()
     {

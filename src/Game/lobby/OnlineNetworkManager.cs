@@ -53,27 +53,4 @@ public sealed partial class OnlineNetworkManager : Component
     }
 
     public const string RejoinSeatKey = "REJOIN_SEAT_NO";
-
-    /// <summary>
-    /// Back at a running match after leaving it: the local player in his old seat, the others robots until the
-    /// players answer, the table watching until they let him in.
-    /// </summary>
-    public void InitializeRejoin()
-    {
-        if (raceManager is not { } rm || self is null) return;
-        rm.PSN = Prefs.GetInt(RejoinSeatKey, 0);
-        for (int seat = 1; seat <= 4; seat++)
-        {
-            rm.SetNameOf(seat, "Robot" + seat);
-            rm.SetOff(seat, seat != rm.PSN);
-        }
-        rm.SetIdOf(rm.PSN, self.UserId);
-        rm.SetRankOf(rm.PSN, rm.mainMenuGui?.onlineLevel ?? 1);
-        rm.SetNameOf(rm.PSN, displayName);
-        rm.VirtualPlayon = connectedPlayers.Count < 4;
-        rm.HostId = connectedPlayers.Find(p => p.UserId != self.UserId)?.UserId ?? "";
-        rm.isMasterClient = false;
-        rm.mPlayState = RaceManager.PlayState.ReJoin;
-        rm.RejoinMsgSend(rm.PSN);
-    }
 }

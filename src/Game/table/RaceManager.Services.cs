@@ -296,6 +296,7 @@ public sealed partial class RaceManager
         SetRankOf(s, d[1]);
         SetNameOf(s, WireText.Decode(d.AsSpan(5 + d[2], d[3])));
         if (!Seats.IsSeat(PSN) || s == PSN) return;
+        onlineNetworkManager?.GetAvatarRejoin(s, WireText.Decode(d.AsSpan(5 + d[2] + d[3], d[4])));
         RejoinResponseMsgSend(PSN, s);
         allowRejoinActive = true;
         if (callRejoinCheckFlag) VirtualCheckForRejoin(1);
@@ -337,6 +338,7 @@ public sealed partial class RaceManager
         SetIdOf(s, id);
         SetRankOf(s, d[7]);
         SetNameOf(s, WireText.Decode(d.AsSpan(15 + d[12], d[13])));
+        onlineNetworkManager?.GetAvatarRejoin(s, WireText.Decode(d.AsSpan(15 + d[12] + d[13], d[14])));
         if (d[2] != 0)
         {
             if (onlineNetworkManager is { } net) net.virtualRevisitFlag = true;
