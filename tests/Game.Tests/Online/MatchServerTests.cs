@@ -64,4 +64,22 @@ public class MatchServerTests(SharedLobbyServer shared) : IClassFixture<SharedLo
         foreach (var h in hosts) h.Click("MatchmakingBackBtn");
         Until(hosts, () => hosts.All(h => h.Menu().locationFlag == MainMenuGui.MENU_WINDOW && h.Net().asyncFlag == 0), "both stopped");
     }
+
+    [Fact]
+    public void Four_public_players_fill_every_seat_with_no_robot()
+    {
+        var hosts = Enumerable.Range(1, 4).Select(_ => Server.Game()).ToArray();
+        for (int i = 0; i < 4; i++) hosts[i].SignInAsGuest("Four" + i);
+        foreach (var h in hosts) h.Click("Public4Btn");
+        Until(hosts, () => hosts.All(h => Table(h).mPlayState > RaceManager.PlayState.Init), "all four at the table", 30);
+        var first = Table(hosts[0]);
+        Assert.Equal([1, 2, 3, 4], hosts.Select(h => Table(h).PSN).Order());
+        foreach (var rm in hosts.Select(Table))
+        {
+            Assert.False(rm.VirtualPlayon || rm.Player1Off || rm.Player2Off || rm.Player3Off || rm.Player4Off);
+            Assert.Equal(first.HostId, rm.HostId);
+            for (int s = 1; s <= 4; s++) Assert.Equal(first.SeatName(s), rm.SeatName(s));
+        }
+        Assert.Single(hosts, h => Table(h).isMasterClient);
+    }
 }
