@@ -240,14 +240,6 @@ public sealed partial class OnlineNetworkManager : IAdRewardServices
         img.Picture = mainMenuGui.AvatarPicture(avatar_url) ?? imageUtils?.CreateSprite(128);
     }
 
-    /// <summary>The friend list comes later; without friends the socket connects and the status becomes "Online".</summary>
-    public void GetFriends()
-    {
-        asyncFlag++;
-        ConnectToSocket();
-        asyncFlag--;
-    }
-
     // ---- socket
 
     public void ConnectToSocket()
@@ -294,20 +286,6 @@ public sealed partial class OnlineNetworkManager : IAdRewardServices
     private readonly System.Collections.Concurrent.ConcurrentDictionary<GameServerSocket, Action> unsubscribe = new();
 
     private void OnReceiveState(MatchDataWire m) => OnReceiveData(m.MatchId, m.OpCode, m.Data, m.Presence?.UserId);
-
-    /// <summary>Connected (network thread): the status "Online"; the count raised for the socket comes off on the main thread.</summary>
-    private async void OnSocketConnected(GameServerSocket sock)
-    {
-        try
-        {
-            await sock.UpdateStatusAsync("Online");
-            Main(() => asyncFlag--);
-        }
-        catch (Exception) { OnCatchError(); }
-    }
-
-    /// <summary>Friends' statuses are followed once the friend list is there.</summary>
-    public void OnSocketReceivedStatusPresence(StatusPresenceWire e) { }
 
     public void OnSocketClosed(GameServerSocket sock)
     {
