@@ -1,5 +1,7 @@
 using TwentyNine.Engine;
 using TwentyNine.Lobby;
+using TwentyNine.Platform.GameServer;
+using TwentyNine.Server.Protocol;
 
 namespace TwentyNine.Tests.Online;
 
@@ -59,5 +61,53 @@ public class FriendServerTests(SharedLobbyServer shared) : IClassFixture<SharedL
         b.Net().CloseAllSocket();
         Until(hosts, () => Status(Row(b)).Text == "Offline", "offline");
         Assert.Equal((("Offline", FriendEntry.Offline), 2), (Status(Row(b)), Place(b)));
+    }
+
+    [Fact]
+    public async Task Of_fifteen_friends_the_ten_updated_last_get_rows_and_the_account_is_renewed_only_after_a_day()
+    {
+        var a = Server.Game();
+        a.SignInAsGuest("Aria");
+        var c = Server.Client();
+        var friends = new List<(string Id, ServerSession Session)>();
+        for (int i = 0; i < 15; i++)
+        {
+            var s = await c.AuthenticateDeviceAsync("friend-device-" + Guid.NewGuid().ToString("N"));
+            var id = (await c.GetAccountAsync(s)).User.Id;
+            await c.AddFriendsAsync(s, [Id(a)]);
+            await c.AddFriendsAsync(a.Net().session!, [id]);
+            friends.Add((id, s));
+        }
+        // Renewed in a mixed order; one without a picture code gets no row and does not count.
+        var order = Enumerable.Range(0, 15).OrderBy(i => (i * 7) % 15).ToList();
+        // The server keeps update times to the second: a second apart each.
+        try
+        {
+            for (int k = 0; k < order.Count; k++)
+            {
+                Server.Clock.Shift = TimeSpan.FromSeconds(k - 20);
+                await c.UpdateAccountAsync(friends[order[k]].Session, null, "Friend" + order[k], k == order.Count - 1 ? "" : "1");
+            }
+        }
+        finally { Server.Clock.Shift = TimeSpan.Zero; }
+        var expected = order.Take(14).TakeLast(10).Select(i => friends[i].Id).Reverse().ToList();
+
+        var net = a.Net();
+        var fresh = (await c.GetAccountAsync(net.session!)).User.UpdateTime;
+        net.account = new AccountReply(net.account!.User with { UpdateTime = DateTime.UtcNow.AddHours(-23).ToString("o") });
+        net.asyncFlag++;
+        net.GetFriends();
+        Until([a], () => net.asyncFlag == 0, "the list");
+        Assert.Equal(expected, net.myFriendsInfos);
+        Assert.Equal(10, Rows(a).Count);
+        Assert.Equal(fresh, (await c.GetAccountAsync(net.session!)).User.UpdateTime);
+
+        net.account = new AccountReply(net.account!.User with { UpdateTime = DateTime.UtcNow.AddHours(-25).ToString("o") });
+        net.asyncFlag++;
+        net.GetFriends();
+        Until([a], () => net.asyncFlag == 0, "the list again");
+        Assert.NotEqual(fresh, (await c.GetAccountAsync(net.session!)).User.UpdateTime);
+        // Already listed: no second row for anyone.
+        Assert.Equal(10, Rows(a).Count);
     }
 }
