@@ -55,6 +55,20 @@ app.Screens.Register(screen, a =>
     var driver = a.CreateObject("Shot driver").AddComponent<ShotDriver>();
     driver.Script = script;
     driver.Actions["reward"] = () => AdMenu.Instance?.ShowReward();
+    // Online: the lobby with friend rows in every status, without a server.
+    driver.Actions["friends"] = () =>
+    {
+        if (a.FindComponent<TwentyNine.Lobby.OnlineNetworkManager>() is not { } net || net.mainMenuGui is not { } menu) return;
+        if (net.welcomeGui is { } w) w.activeFlag = false;
+        (menu.activeFlag, menu.locationFlag) = (true, TwentyNine.Lobby.MainMenuGui.MENU_WINDOW);
+        string[] names = ["Meera", "Arjun", "Kavya", "Rohan", "Zed"];
+        string[] codes = ["2", "1", "3", "tiger?", "4"];
+        net.MakeFriendRows(names.Select((n, i) => new TwentyNine.Server.Protocol.FriendReply(
+            new TwentyNine.Server.Protocol.UserReply("id" + i, n.ToLowerInvariant(), n, codes[i], "2026-01-0" + (9 - i) + "T00:00:00Z"), 0, "")));
+        TwentyNine.Server.Protocol.PresenceWire P(int i, string status) => new("id" + i, "s" + i, "u" + i, status);
+        net.OnSocketReceivedStatusPresence(new([P(1, "Busy"), P(2, "12344"), P(0, "Online")], []));
+        net.OnSocketReceivedStatusPresence(new([], [P(4, "")]));
+    };
     // Offline: the game won by team 1, and a deal's result, for a look at those windows.
     driver.Actions["gameover"] = () =>
     {

@@ -51,7 +51,8 @@ public sealed partial class OnlineNetworkManager
         }
     }
 
-    private void MakeFriendRows(IEnumerable<FriendReply> friends)
+    /// <summary>One "Offline" row for each friend that qualifies, latest update first, to ten at most.</summary>
+    public void MakeFriendRows(IEnumerable<FriendReply> friends)
     {
         foreach (var f in friends.Where(f => f.User is not null).OrderByDescending(f => f.User.UpdateTime ?? "", StringComparer.Ordinal))
         {
