@@ -15,7 +15,8 @@ public static class Icons
     public static Picture SoundOff { get; } = Speaker("icon-sound-off", muted: true);
     public static Picture Rotate { get; } = MakeRotate();
 
-    private static Picture Disc(string name)
+    /// <summary>A round icon's rim and face, for the picture drawn on it.</summary>
+    internal static Picture Disc(string name)
     {
         var p = new Picture(name, 128, 128);
         p.Circle(64, 64, 64, Rim);

@@ -9,17 +9,6 @@ public class FriendServerTests(SharedLobbyServer shared) : IClassFixture<SharedL
 {
     private LobbyServer Server => shared.Server;
 
-    private static void Until(IReadOnlyList<HeadlessHost> hosts, Func<bool> condition, string what, double seconds = 20)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > end) throw new TimeoutException("in time: " + what);
-            foreach (var h in hosts) h.Step();
-            Thread.Sleep(2);
-        }
-    }
-
     private static List<FriendEntry> Rows(HeadlessHost h) =>
         h.Menu().friendContainerPanel!.Children.Where(c => c.Tag == OnlineNetworkManager.RowTag)
             .Select(c => c.GetComponent<FriendEntry>()!).ToList();
@@ -43,7 +32,7 @@ public class FriendServerTests(SharedLobbyServer shared) : IClassFixture<SharedL
         // The list again, as after a sign-in: both friends with a row, offline at first, then their live statuses.
         a.Net().asyncFlag++;
         a.Net().GetFriends();
-        Until(hosts, () => a.Net().asyncFlag == 0 && Rows(a).Count == 2, "the rows");
+        hosts.Until(() => a.Net().asyncFlag == 0 && Rows(a).Count == 2, "the rows");
         Assert.Equal(new[] { Id(b), Id(c) }.Order(), a.Net().myFriendsInfos.Order());
         Assert.All(Rows(a), r => Assert.Equal(("Online", FriendEntry.Online), Status(r)));
 
@@ -51,15 +40,15 @@ public class FriendServerTests(SharedLobbyServer shared) : IClassFixture<SharedL
         int Place(HeadlessHost h) => Row(h).GameObject.Parent!.Children.ToList().IndexOf(Row(h).GameObject);
 
         await b.Net().socket!.UpdateStatusAsync("Busy");
-        Until(hosts, () => Status(Row(b)).Text == "Playing", "playing");
+        hosts.Until(() => Status(Row(b)).Text == "Playing", "playing");
         Assert.Equal((("Playing", FriendEntry.Playing), 1), (Status(Row(b)), Place(b)));
 
         await c.Net().socket!.UpdateStatusAsync("12344");
-        Until(hosts, () => Status(Row(c)).Text == "Join", "join");
+        hosts.Until(() => Status(Row(c)).Text == "Join", "join");
         Assert.Equal(("12344", 1), (Row(c).roomId, Place(c)));
 
         b.Net().CloseAllSocket();
-        Until(hosts, () => Status(Row(b)).Text == "Offline", "offline");
+        hosts.Until(() => Status(Row(b)).Text == "Offline", "offline");
         Assert.Equal((("Offline", FriendEntry.Offline), 2), (Status(Row(b)), Place(b)));
     }
 
@@ -97,7 +86,7 @@ public class FriendServerTests(SharedLobbyServer shared) : IClassFixture<SharedL
         net.account = new AccountReply(net.account!.User with { UpdateTime = DateTime.UtcNow.AddHours(-23).ToString("o") });
         net.asyncFlag++;
         net.GetFriends();
-        Until([a], () => net.asyncFlag == 0, "the list");
+        new[] { a }.Until(() => net.asyncFlag == 0, "the list");
         Assert.Equal(expected, net.myFriendsInfos);
         Assert.Equal(10, Rows(a).Count);
         Assert.Equal(fresh, (await c.GetAccountAsync(net.session!)).User.UpdateTime);
@@ -105,7 +94,7 @@ public class FriendServerTests(SharedLobbyServer shared) : IClassFixture<SharedL
         net.account = new AccountReply(net.account!.User with { UpdateTime = DateTime.UtcNow.AddHours(-25).ToString("o") });
         net.asyncFlag++;
         net.GetFriends();
-        Until([a], () => net.asyncFlag == 0, "the list again");
+        new[] { a }.Until(() => net.asyncFlag == 0, "the list again");
         Assert.NotEqual(fresh, (await c.GetAccountAsync(net.session!)).User.UpdateTime);
         // Already listed: no second row for anyone.
         Assert.Equal(10, Rows(a).Count);

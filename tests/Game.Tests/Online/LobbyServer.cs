@@ -133,6 +133,18 @@ public static class OnlineGame
         }
     }
 
+    /// <summary>Steps every game until the condition holds; a bounded wait.</summary>
+    public static void Until(this IReadOnlyList<HeadlessHost> hosts, Func<bool> condition, string what, double seconds = 20)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > end) throw new TimeoutException("in time: " + what);
+            foreach (var h in hosts) h.Step();
+            Thread.Sleep(2);
+        }
+    }
+
     public static bool InLobby(this HeadlessHost h) => h.Menu().activeFlag && h.Net().asyncFlag == 0;
 
     /// <summary>A new player through the guest sign-in and the name window, into the lobby.</summary>

@@ -10,21 +10,10 @@ public class RejoinServerTests(SharedLobbyServer shared) : IClassFixture<SharedL
 
     private static RaceManager Table(HeadlessHost h) => h.Get("GameBoard").Require<RaceManager>();
 
-    private static void Until(IReadOnlyList<HeadlessHost> hosts, Func<bool> condition, string what, double seconds = 20)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > end) throw new TimeoutException("in time: " + what);
-            foreach (var h in hosts) h.Step();
-            Thread.Sleep(2);
-        }
-    }
-
     private static void Leave(IReadOnlyList<HeadlessHost> hosts, HeadlessHost h)
     {
         h.Get("GameBoard").Require<RaceManager>().raceGui!.BackToMain();
-        Until(hosts, () => h.InLobby() && h.Menu().locationFlag == MainMenuGui.MENU_WINDOW, "back in the lobby");
+        hosts.Until(() => h.InLobby() && h.Menu().locationFlag == MainMenuGui.MENU_WINDOW, "back in the lobby");
     }
 
     [Fact]
@@ -34,7 +23,7 @@ public class RejoinServerTests(SharedLobbyServer shared) : IClassFixture<SharedL
         hosts[0].SignInAsGuest("Echo");
         hosts[1].SignInAsGuest("Foxtrotter");
         foreach (var h in hosts) h.Click("Public2Btn");
-        Until(hosts, () => hosts.All(h => Table(h).mPlayState > RaceManager.PlayState.Init && h.Net().asyncFlag == 0), "both at the table");
+        hosts.Until(() => hosts.All(h => Table(h).mPlayState > RaceManager.PlayState.Init && h.Net().asyncFlag == 0), "both at the table");
         var (stay, back) = (hosts[0], hosts[1]);
         int seat = Table(back).PSN;
         var match = back.Net().matchId;
@@ -43,20 +32,20 @@ public class RejoinServerTests(SharedLobbyServer shared) : IClassFixture<SharedL
         var coins = back.Menu().onlineCoin;
         Assert.NotNull(back.App.FindActive("RejoinBtn"));
         back.Click("RejoinBtn");
-        Until(hosts, () => Table(back).mPlayState == RaceManager.PlayState.ReJoin && back.Net().asyncFlag == 0, "rejoined");
+        hosts.Until(() => Table(back).mPlayState == RaceManager.PlayState.ReJoin && back.Net().asyncFlag == 0, "rejoined");
         var rm = Table(back);
         Assert.Equal((seat, match, false), (rm.PSN, back.Net().matchId, rm.isMasterClient));
         Assert.Equal("Foxtrot", rm.SeatName(seat));
         Assert.True(back.Net().tryRejoinFlag);
         // The one still there answers with his name and seat.
         int other = Table(stay).PSN;
-        Until(hosts, () => rm.SeatName(other) == "Echo", "the answer");
+        hosts.Until(() => rm.SeatName(other) == "Echo", "the answer");
         Assert.Equal(coins, back.Menu().onlineCoin);
 
         Leave(hosts, back);
         Leave(hosts, stay);
         back.Click("RejoinBtn");
-        Until(hosts, () => back.Menu().locationFlag == MainMenuGui.ERROR_WINDOW && back.Net().asyncFlag == 0, "the refusal");
+        hosts.Until(() => back.Menu().locationFlag == MainMenuGui.ERROR_WINDOW && back.Net().asyncFlag == 0, "the refusal");
         Assert.Equal(OnlineNetworkManager.RejoinFailedText, back.Menu().errorMessage);
         Assert.Equal(("", 0), (back.App.Prefs.GetString(MainMenuGui.RejoinRoomKey), back.App.Prefs.GetInt(OnlineNetworkManager.RejoinSeatKey, 0)));
         Assert.False(back.Menu().rejoinFlag);
