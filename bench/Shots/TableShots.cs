@@ -75,6 +75,13 @@ public static class TableShots
             foreach (var t in h.OnlineTables) t.ChatMsgSend(t.PSN == 2 ? "Nice trump! ☺ ♥ ★ ☻ ✔ ♪ ☀ ☹" : "Well played! Seat " + t.PSN);
             h.Flush();
         };
+        // A rejoining table before its first Grab: the own seat named, the others robots until their answers.
+        actions["rejoin"] = () => Match(rm =>
+        {
+            rm.Initialize();
+            for (int s = 1; s <= 4; s++) if (s != rm.PSN) { rm.SetNameOf(s, "Robot" + s); rm.SetOff(s, true); }
+            rm.mPlayState = RaceManager.PlayState.ReJoin;
+        });
         actions["textchat"] = () => h.Shown?.Prefs.SetInt(TableUi.RaceGui.ChatFlagPreference, 1);
         actions["freeze"] = () => h.Frozen = true;
         actions["go"] = () => h.Frozen = false;

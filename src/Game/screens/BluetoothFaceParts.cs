@@ -9,7 +9,7 @@ public static class BluetoothFaceParts
 {
     public static Face Build(GameObject board, bool portrait)
     {
-        float x = portrait ? -290 : -570, y = portrait ? -440 : 250;
+        float x = portrait ? -290 : -570, y = portrait ? -360 : 170;
         var o = Ui.Group(board, "Face", x, y);
         var b = o.AddComponent<Button>();
         (b.Width, b.Height, b.Color, b.Picture) = (104, 104, Color.Hex("#C8932B"), Shapes.Disc(104));
