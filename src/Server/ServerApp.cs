@@ -39,6 +39,7 @@ public static class ServerApp
         builder.Services.AddSingleton<StandInProviders>();
         builder.Services.AddSingleton<Accounts>();
         builder.Services.AddSingleton<SocketHub>();
+        builder.Services.AddSingleton<NodeWatch>();
         var dataFolder = settings.ResolvedDataFolder();
         builder.Services.AddDbContextFactory<GameDb>(o =>
         {
@@ -53,6 +54,7 @@ public static class ServerApp
         });
         builder.UseOrleans(silo =>
         {
+            silo.Services.AddPlacementDirector<MembersPlacement, MembersPlacementDirector>();
             if (settings.Clustering == "AdoNet")
             {
                 silo.UseAdoNetClustering(o =>

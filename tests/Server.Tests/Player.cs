@@ -19,9 +19,11 @@ public sealed class Player : IAsyncDisposable
 
     private Player(GameServerClient client) => Client = client;
 
-    public static async Task<Player> Connect(ServerFixture server, string? device = null)
+    public static Task<Player> Connect(ServerFixture server, string? device = null) => Connect(server.Client(), device);
+
+    public static async Task<Player> Connect(GameServerClient client, string? device = null)
     {
-        var p = new Player(server.Client());
+        var p = new Player(client);
         p.Session = await p.Client.AuthenticateDeviceAsync(device ?? ServerFixture.DeviceId());
         await p.Reconnect();
         return p;

@@ -29,7 +29,7 @@ public sealed class Listener(INodeObserver node, string sessionId)
 /// <summary>One socket's identity inside a match or a status list.</summary>
 [GenerateSerializer, Immutable]
 public sealed record Presence([property: Id(0)] string UserId, [property: Id(1)] string SessionId,
-    [property: Id(2)] string Username, [property: Id(3)] string? Status = null)
+    [property: Id(2)] string Username, [property: Id(3)] string? Status = null, [property: Id(4)] SiloAddress? Node = null)
 {
     public PresenceWire Wire() => new(UserId, SessionId, Username, Status);
 }

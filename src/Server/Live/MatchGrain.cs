@@ -1,3 +1,4 @@
+using Orleans.Runtime;
 using TwentyNine.Server.Protocol;
 
 namespace TwentyNine.Server.Live;
@@ -18,8 +19,21 @@ public interface IMatchGrain : IGrainWithStringKey
     Task<bool> Send(string senderSession, long opCode, [Immutable] byte[] data, string[]? targetSessions, long stamp);
 }
 
-public sealed class MatchGrain : Grain, IMatchGrain
+[MembersPlacement]
+public sealed class MatchGrain(NodeWatch watch) : Grain, IMatchGrain
 {
+    public override Task OnActivateAsync(CancellationToken ct)
+    {
+        if (watch.Needed) this.RegisterGrainTimer(Sweep, new GrainTimerCreationOptions(NodeWatch.Every, NodeWatch.Every) { KeepAlive = false });
+        return Task.CompletedTask;
+    }
+
+    // Members on a node that died leave, as a closed socket's presence does; the others play on.
+    private async Task Sweep(CancellationToken ct)
+    {
+        foreach (var p in present.Values.Where(p => watch.Dead(p.Presence.Node)).Select(p => p.Presence.SessionId).ToList()) await Leave(p);
+    }
+
     private readonly HashSet<string> invited = [];
     private readonly HashSet<string> members = [];
     private readonly Dictionary<string, (Presence Presence, Listener Listener)> present = [];

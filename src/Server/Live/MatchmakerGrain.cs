@@ -1,3 +1,4 @@
+using Orleans.Runtime;
 using TwentyNine.Server.Auth;
 using TwentyNine.Server.Protocol;
 
@@ -23,8 +24,21 @@ public interface IMatchmakerGrain : IGrainWithIntegerKey
     Task RemoveAll(string sessionId);
 }
 
-public sealed class MatchmakerGrain(SessionTokens tokens) : Grain, IMatchmakerGrain
+public sealed class MatchmakerGrain(SessionTokens tokens, NodeWatch watch) : Grain, IMatchmakerGrain
 {
+    public override Task OnActivateAsync(CancellationToken ct)
+    {
+        if (watch.Needed) this.RegisterGrainTimer(Sweep, new GrainTimerCreationOptions(NodeWatch.Every, NodeWatch.Every) { KeepAlive = false });
+        return Task.CompletedTask;
+    }
+
+    // Tickets of a node that died would match players who are gone.
+    private Task Sweep(CancellationToken ct)
+    {
+        foreach (var t in bySecret.Values.SelectMany(l => l).Where(t => watch.Dead(t.Presence.Node)).ToList()) Drop(t);
+        return Task.CompletedTask;
+    }
+
     // Waiting tickets by their own "secret" property, oldest first.
     private readonly Dictionary<string, List<Ticket>> bySecret = [];
 
@@ -53,7 +67,12 @@ public sealed class MatchmakerGrain(SessionTokens tokens) : Grain, IMatchmakerGr
         }
         foreach (var g in group.Skip(1)) Drop(g);
         var matchId = SignedToken.RandomId();
-        await GrainFactory.GetGrain<IMatchGrain>(matchId).Create([.. group.Select(g => g.Presence.UserId)]);
+        // Tickets are oldest first after the newest one that completed the group.
+        var byAge = group.Skip(1).Append(group[0]).ToList();
+        var home = byAge.GroupBy(g => g.Presence.Node).OrderByDescending(n => n.Count()).First().Key;
+        RequestContext.Set(MembersPlacement.NodeKey, home!);
+        try { await GrainFactory.GetGrain<IMatchGrain>(matchId).Create([.. group.Select(g => g.Presence.UserId)]); }
+        finally { RequestContext.Remove(MembersPlacement.NodeKey); }
         var token = tokens.IssueMatchToken(matchId);
         var users = group.Select(g => new MatchmakerUserWire(g.Presence.Wire(), g.Strings, g.Numbers)).ToArray();
         for (var i = 0; i < group.Count; i++)

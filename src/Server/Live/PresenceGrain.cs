@@ -1,3 +1,4 @@
+using Orleans.Runtime;
 using TwentyNine.Server.Protocol;
 
 namespace TwentyNine.Server.Live;
@@ -5,21 +6,35 @@ namespace TwentyNine.Server.Live;
 /// <summary>One user's statuses (one per socket that set one) and the sockets following them.</summary>
 public interface IPresenceGrain : IGrainWithStringKey
 {
-    Task<Presence[]> Follow(string followerSession, INodeObserver node);
+    Task<Presence[]> Follow(string followerSession, INodeObserver node, SiloAddress silo);
     Task Unfollow(string followerSession);
     Task SetStatus(Presence presence);
     Task Leave(string sessionId);
 }
 
-public sealed class PresenceGrain : Grain, IPresenceGrain
+public sealed class PresenceGrain(NodeWatch watch) : Grain, IPresenceGrain
 {
     private readonly Dictionary<string, Presence> statuses = [];
-    private readonly Dictionary<string, Listener> followers = [];
+    private readonly Dictionary<string, (Listener Listener, SiloAddress Silo)> followers = [];
     private string Stream => "p:" + this.GetPrimaryKeyString();
 
-    public Task<Presence[]> Follow(string followerSession, INodeObserver node)
+    public override Task OnActivateAsync(CancellationToken ct)
     {
-        followers.TryAdd(followerSession, new Listener(node, followerSession));
+        if (watch.Needed) this.RegisterGrainTimer(Sweep, new GrainTimerCreationOptions(NodeWatch.Every, NodeWatch.Every) { KeepAlive = false });
+        return Task.CompletedTask;
+    }
+
+    private Task Sweep(CancellationToken ct)
+    {
+        foreach (var (sid, _) in followers.Where(f => watch.Dead(f.Value.Silo)).ToList()) followers.Remove(sid);
+        foreach (var p in statuses.Values.Where(p => watch.Dead(p.Node)).ToList()) Leave(p.SessionId);
+        KeepAlive();
+        return Task.CompletedTask;
+    }
+
+    public Task<Presence[]> Follow(string followerSession, INodeObserver node, SiloAddress silo)
+    {
+        followers.TryAdd(followerSession, (new Listener(node, followerSession), silo));
         KeepAlive();
         return Task.FromResult(statuses.Values.ToArray());
     }
@@ -56,7 +71,7 @@ public sealed class PresenceGrain : Grain, IPresenceGrain
             Ev = SocketEvents.StatusPresence,
             StatusPresence = new StatusPresenceWire([.. joins.Select(p => p.Wire())], [.. leaves.Select(p => p.Wire())]),
         });
-        Listener.Send(followers.Values, Stream, frame);
+        Listener.Send(followers.Values.Select(f => f.Listener), Stream, frame);
     }
 
     // What lives here exists only in memory: stay while anyone is online or listening.

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Orleans.Runtime;
 
 namespace TwentyNine.Server.Live;
 
@@ -9,7 +10,14 @@ public sealed class SocketHub : INodeObserver
     private readonly Lazy<INodeObserver> reference;
 
     // Made on first use: the silo must be running by then.
-    public SocketHub(IGrainFactory grains) => reference = new(() => grains.CreateObjectReference<INodeObserver>(this));
+    public SocketHub(IGrainFactory grains, ILocalSiloDetails silo)
+    {
+        reference = new(() => grains.CreateObjectReference<INodeObserver>(this));
+        Silo = silo.SiloAddress;
+    }
+
+    /// <summary>This node in the cluster, so grains can tell when its sockets are gone.</summary>
+    public SiloAddress Silo { get; }
 
     /// <summary>What grains hold to reach this node.</summary>
     public INodeObserver Reference => reference.Value;

@@ -53,7 +53,7 @@ public sealed class SocketSession : IDisposable
         this.grains = grains;
         this.tokens = tokens;
         this.log = log;
-        self = new Presence(claims.UserId, SignedToken.RandomId(), claims.Username);
+        self = new Presence(claims.UserId, SignedToken.RandomId(), claims.Username, Node: hub.Silo);
         queue = Channel.CreateBounded<Outgoing>(new BoundedChannelOptions(settings.SendQueueLimit) { SingleReader = true });
         limiter = new TokenBucketRateLimiter(new TokenBucketRateLimiterOptions
         {
@@ -161,7 +161,7 @@ public sealed class SocketSession : IDisposable
             if (id == self.UserId || followed.Count >= MaxFollows) continue;
             var stream = "p:" + id;
             if (followed.Add(id)) lock (gate) streams[stream] = new StreamState();
-            foreach (var p in await grains.GetGrain<IPresenceGrain>(id).Follow(self.SessionId, node)) found.Add(p.Wire());
+            foreach (var p in await grains.GetGrain<IPresenceGrain>(id).Follow(self.SessionId, node, hub.Silo)) found.Add(p.Wire());
         }
         Send(new SocketMessage { Cid = req.Cid, Presences = [.. found] });
     }
@@ -263,7 +263,14 @@ public sealed class SocketSession : IDisposable
         if (req.MatchId is not { } id || !matches.Contains(id)) { Reply(req.Cid, 404, "not in that match"); return; }
         if (req.Presences is { Length: > 16 }) { Reply(req.Cid, 400, "too many presences"); return; }
         var targets = req.Presences?.Where(p => p is not null).Select(p => p.SessionId).ToArray();
-        await grains.GetGrain<IMatchGrain>(id).Send(self.SessionId, req.OpCode, req.Data ?? [], targets, stamp);
+        if (!await grains.GetGrain<IMatchGrain>(id).Send(self.SessionId, req.OpCode, req.Data ?? [], targets, stamp))
+        {
+            // The match went with a node that died: it is over for this socket too.
+            matches.Remove(id);
+            lock (gate) streams.Remove("m:" + id);
+            Reply(req.Cid, 404, "match not found");
+            return;
+        }
         if (req.Cid is not null) Reply(req.Cid);
     }
 
