@@ -86,4 +86,23 @@ public class OnlineRejoinTests
         Assert.Null(r.FirstMismatch);
         Assert.Equal(1, r.Completed);
     }
+
+    [Theory]
+    [InlineData("u1", "u1")]
+    [InlineData("u1", "u3")]
+    public void An_announcement_for_a_seat_its_sender_never_held_is_dropped(string sender, string namedId)
+    {
+        var (host, rm) = NetworkTableHost.Online();
+        var relay = new OnlineRelay();
+        relay.Join(host, rm, "u2");
+        rm.PSN = 2;
+        for (int s = 1; s <= 4; s++) rm.SetIdOf(s, "u" + s);
+        (rm.Player3Name, rm.mPlayState) = ("Cid", PlayState.GameOn);
+        byte[] id = [.. System.Text.Encoding.ASCII.GetBytes(namedId)], name = "Mallory"u8.ToArray();
+        relay.Send(rejoinMsgCode, [3, 5, (byte)id.Length, (byte)name.Length, 1, .. id, .. name, (byte)'1'], sender);
+        relay.DeliverAll();
+        host.Step();
+        Assert.Equal("Cid", rm.Player3Name);
+        Assert.DoesNotContain(relay.Sent, m => m.Op == rejoinResponseMsgCode);
+    }
 }
