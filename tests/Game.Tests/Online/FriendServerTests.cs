@@ -84,17 +84,28 @@ public class FriendServerTests(SharedLobbyServer shared) : IClassFixture<SharedL
         var net = a.Net();
         var fresh = (await c.GetAccountAsync(net.session!)).User.UpdateTime;
         net.account = new AccountReply(net.account!.User with { UpdateTime = DateTime.UtcNow.AddHours(-23).ToString("o") });
-        net.asyncFlag++;
-        net.GetFriends();
-        new[] { a }.Until(() => net.asyncFlag == 0, "the list");
+        // Update times are kept to the second: an update would land in a later one.
+        Server.Clock.Shift = TimeSpan.FromSeconds(2);
+        try
+        {
+            net.asyncFlag++;
+            net.GetFriends();
+            new[] { a }.Until(() => net.asyncFlag == 0, "the list");
+        }
+        finally { Server.Clock.Shift = TimeSpan.Zero; }
         Assert.Equal(expected, net.myFriendsInfos);
         Assert.Equal(10, Rows(a).Count);
         Assert.Equal(fresh, (await c.GetAccountAsync(net.session!)).User.UpdateTime);
 
         net.account = new AccountReply(net.account!.User with { UpdateTime = DateTime.UtcNow.AddHours(-25).ToString("o") });
-        net.asyncFlag++;
-        net.GetFriends();
-        new[] { a }.Until(() => net.asyncFlag == 0, "the list again");
+        Server.Clock.Shift = TimeSpan.FromSeconds(4);
+        try
+        {
+            net.asyncFlag++;
+            net.GetFriends();
+            new[] { a }.Until(() => net.asyncFlag == 0, "the list again");
+        }
+        finally { Server.Clock.Shift = TimeSpan.Zero; }
         Assert.NotEqual(fresh, (await c.GetAccountAsync(net.session!)).User.UpdateTime);
         // Already listed: no second row for anyone.
         Assert.Equal(10, Rows(a).Count);
