@@ -361,27 +361,7 @@ public sealed partial class OnlineNetworkManager : IAdRewardServices
         int n = number_of_players;
         string secret = (mainMenuGui?.onlineGameOption ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture) + OnlineCode + "public"
             + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        expectedPlayers = n;
-        var strings = TicketStrings(secret);
-        var numbers = TicketNumbers();
-        var sock = socket;
-        _ = SearchAsync();
-
-        async Task SearchAsync()
-        {
-            try
-            {
-                var ticket = await (sock ?? throw new GameServerTransportException("no socket")).AddMatchmakerAsync("+properties.secret:" + secret, n, n, strings, numbers);
-                Main(() =>
-                {
-                    matchMakerTicket = ticket;
-                    if (mainMenuGui is not null) mainMenuGui.locationFlag = MainMenuGui.MATCHMAKING;
-                    asyncFlag--;
-                    Prefs.SetInt(ChatFlagPreference, PUBLIC_CHAT);
-                });
-            }
-            catch (Exception) { OnCatchError(); }
-        }
+        Search(n, secret, status: null, PUBLIC_CHAT);
     }
 
     public void StartPrivateMatch()
@@ -396,9 +376,14 @@ public sealed partial class OnlineNetworkManager : IAdRewardServices
             asyncFlag--;
             return;
         }
-        int n = secretCode[^1] - '0';
-        string code = secretCode, secret = OnlineCode + code;
-        bool creator = gameTypeFlag == PRIVATE_CREATE;
+        string code = secretCode;
+        // The creator's status is the code, so friends can join it.
+        Search(code[^1] - '0', OnlineCode + code, gameTypeFlag == PRIVATE_CREATE ? code : null, PRIVATE_CHAT);
+    }
+
+    /// <summary>Puts a ticket for <paramref name="n"/> players with this secret in the matchmaker's pool.</summary>
+    private void Search(int n, string secret, string? status, int chatFlag)
+    {
         expectedPlayers = n;
         var strings = TicketStrings(secret);
         var numbers = TicketNumbers();
@@ -416,11 +401,11 @@ public sealed partial class OnlineNetworkManager : IAdRewardServices
                     matchMakerTicket = ticket;
                     if (mainMenuGui is not null) mainMenuGui.locationFlag = MainMenuGui.MATCHMAKING;
                 });
-                if (creator) await s.UpdateStatusAsync(code);
+                if (status is not null) await s.UpdateStatusAsync(status);
                 Main(() =>
                 {
                     asyncFlag--;
-                    Prefs.SetInt(ChatFlagPreference, PRIVATE_CHAT);
+                    Prefs.SetInt(ChatFlagPreference, chatFlag);
                 });
             }
             catch (Exception) { OnCatchError(); }
