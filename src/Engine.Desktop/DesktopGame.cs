@@ -69,7 +69,7 @@ public sealed class DesktopGame : Game
         _startScreen = startScreen;
         _useTarget = options.Offscreen || options.ScreenshotFile is not null;
 
-        var (w, h) = options.Size ?? WindowSize(app.Display.Orientation);
+        var (w, h) = WindowSize(app.Display.Orientation);
         _windowed = (w, h);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -95,6 +95,8 @@ public sealed class DesktopGame : Game
     /// <summary>The largest window of the orientation's shape that fits the screen (offscreen: the nominal size).</summary>
     private (int W, int H) WindowSize(Orientation o)
     {
+        // The size asked for holds in a window too, also after a change of orientation.
+        if (_options.Size is { } asked) return WindowFit.InShape(asked.Width, asked.Height, o == Orientation.Portrait);
         var (w, h) = NominalSize(o);
         if (_options.Offscreen) return (w, h);
         var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;

@@ -35,4 +35,8 @@ public static class WindowFit
         float k = Math.Min(screenWidth * ScreenWidthShare / w, screenHeight * ScreenHeightShare / h);
         return (Math.Max(1, (int)(w * k)), Math.Max(1, (int)(h * k)));
     }
+
+    /// <summary>A window size asked for on the command line, turned to the shape of the orientation shown.</summary>
+    public static (int Width, int Height) InShape(int w, int h, bool portrait) =>
+        w == h || (h > w) == portrait ? (w, h) : (h, w);
 }

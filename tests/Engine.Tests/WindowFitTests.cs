@@ -26,4 +26,14 @@ public class WindowFitTests
         Assert.Equal((ew, eh), (ow, oh));
         Assert.InRange(ow / (float)oh, w / (float)h * 0.99f, w / (float)h * 1.01f);
     }
+
+    [Theory]
+    [InlineData(960, 540, false, 960, 540)]
+    [InlineData(960, 540, true, 540, 960)]  // the portrait screen turns the asked window upright
+    [InlineData(540, 960, false, 960, 540)]
+    [InlineData(800, 800, true, 800, 800)]
+    public void An_asked_size_takes_the_shape_of_the_orientation(int w, int h, bool portrait, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), WindowFit.InShape(w, h, portrait));
+    }
 }

@@ -22,7 +22,7 @@ public static class NetworkWindowParts
         Bubbles: [new(530, 22), new(0, -258), new(-530, 22)],
         Thinking: [new(425, 12), new(117, -262), new(-425, 12)],
         Crosses: [new(0, 250), new(420, -40), new(-117, -320), new(-420, -40)],
-        Status: new(-370, -300), Points: new(470, -300), Sound: new(590, 320), YourTurn: new(0, 150), Window: new(0, 0));
+        Status: new(-370, -293), Points: new(470, -293), Sound: new(590, 320), YourTurn: new(0, 150), Window: new(0, 0));
 
     private static readonly Layout Portrait = new(
         Names: [new(278, 80), new(0, -440), new(-278, 80)], NameSize: new(150, 44),

@@ -42,7 +42,9 @@ public static class OnlineTableParts
         for (int i = 0; i < 3; i++)
         {
             var plate = names[i]!.GameObject.Parent!;
-            float x = plate.LocalPosition.X, y = plate.LocalPosition.Y - (portrait ? 70 : 76);
+            float x = plate.LocalPosition.X, y = plate.LocalPosition.Y - 76;
+            // Above the top plate of the landscape table there is no room: that picture sits left of its plate.
+            if (i == 1 && !portrait) (x, y) = (x - 150, plate.LocalPosition.Y + 8);
             var img = Ui.Image(board, $"player{sides[i]}Img", null, x, y, 90, 90, Color.Clear);
             gui.playerImgs[i] = img;
             var initial = Ui.Label(img.GameObject, $"player{sides[i]}ImgTxt", "", 0, 0, 80, 80, 44, Color.White, bold: true);
@@ -52,7 +54,7 @@ public static class OnlineTableParts
             Ui.Label(level, "Text", "", 0, -2, 40, 30, 20, TableArt.Ink, bold: true);
             level.SetActive(false);
             gui.playerLevelBtns[i] = level;
-            var wait = Ui.Label(board, $"player{sides[i]}WaitTxt", "Coming back...", x, y + 70, 180, 30, 20, TableArt.Gold, bold: true).GameObject;
+            var wait = Ui.Label(board, $"player{sides[i]}WaitTxt", "Coming back...", x, y + 70, 160, 30, 20, TableArt.Gold, bold: true).GameObject;
             wait.SetActive(false);
             gui.playerWaitTxts[i] = wait;
         }

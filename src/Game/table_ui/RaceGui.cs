@@ -90,6 +90,8 @@ public sealed partial class RaceGui : TableGui
             KickOutTimer();
             if (!activeFlag) { HideTable(); return; }
         }
+        // While the gone-middle window asks, the count starts again: Continue gives the whole time back.
+        else if (rm.windowGoneMiddleFlag && rm.kickOutFlag) KickOut(1);
         if (state is RaceManager.PlayState.Connect or RaceManager.PlayState.Init) { SeatLobby(rm); return; }
 
         Hide(block1Panel);

@@ -136,6 +136,22 @@ public class MatchLeavingTests
     }
 
     [Fact]
+    public void A_count_left_running_when_the_others_leave_starts_again_after_continue()
+    {
+        var t = Open(1);
+        t.Host.Seconds(15f);
+        Assert.True(t.Gui.hurryTxt!.GameObject.ActiveSelf);
+        t.Rm.windowGoneMiddleFlag = true;
+        t.Host.Seconds(3f);
+        Assert.False(t.Gui.hurryTxt.GameObject.ActiveSelf);
+        t.Gui.OnGoneMiddleContinueBtnClick();
+        t.Host.Seconds(10f);
+        Assert.True(t.Gui.activeFlag);
+        t.Host.Seconds(10.1f);
+        AssertLeft(t);
+    }
+
+    [Fact]
     public void Quit_yes_settles_only_after_continue_and_waits_for_the_server_while_no_closes_the_window()
     {
         var t = Open(2);
