@@ -126,6 +126,8 @@ public sealed partial class OnlineNetworkManager
                 break;
             case PRIVATE_CREATE or PRIVATE_JOIN:
                 rm.seatSelectionActiveFlag = true;
+                // The creator's seat claim carries the rules that hold for the match.
+                if (gameTypeFlag == PRIVATE_CREATE) privateMatchCreator = true;
                 if (connectedPlayers.Count > 0 && IsSelf(connectedPlayers[0])) rm.seatSelectionFlag = true;
                 SendFriendRequest();
                 break;
@@ -396,7 +398,7 @@ public sealed partial class OnlineNetworkManager
         self = null;
         matchId = matchMakerTicket = HostId = secretCode = "";
         expectedPlayers = 0;
-        initializeFlag = tryRejoinFlag = virtualRevisitFlag = false;
+        initializeFlag = tryRejoinFlag = virtualRevisitFlag = privateMatchCreator = false;
         gameTypeFlag = 0;
         if (mainMenuGui is not null) mainMenuGui.locationFlag = MainMenuGui.MENU_WINDOW;
     }
