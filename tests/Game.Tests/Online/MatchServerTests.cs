@@ -24,7 +24,7 @@ public class MatchServerTests(SharedLobbyServer shared) : IClassFixture<SharedLo
     }
 
     [Fact]
-    public void Two_public_players_with_the_same_rules_meet_at_the_table_with_robots_three_and_four_and_pay_the_fee()
+    public async Task Two_public_players_with_the_same_rules_meet_at_the_table_with_robots_three_and_four_and_pay_the_fee()
     {
         var hosts = new[] { Server.Game(), Server.Game() };
         hosts[0].SignInAsGuest("Alpha");
@@ -45,6 +45,10 @@ public class MatchServerTests(SharedLobbyServer shared) : IClassFixture<SharedLo
         {
             Until(hosts, () => h.Net().asyncFlag == 0, "the fee written");
             Assert.Equal((90, 1), (h.Menu().onlineCoin, h.Menu().onlineLose));
+            var stored = await Server.StoredStats(h);
+            Assert.Equal((90, 0, 1, 0), (stored.coin, stored.score, stored.lose, stored.win));
+            // A public match makes no friends.
+            Assert.Empty(await Server.Friends(h));
         }
     }
 
@@ -138,5 +142,32 @@ public class MatchServerTests(SharedLobbyServer shared) : IClassFixture<SharedLo
         Table(hosts[0]).ChatMsgSend(text);
         string line = Table(hosts[0]).SeatName(Table(hosts[0]).PSN) + ": " + text;
         Until(hosts, () => hosts.All(h => Table(h).ChatLog.Any(l => l.Text == line)), "the line on both");
+    }
+
+    [Fact]
+    public async Task A_creators_rules_UR_reach_the_joiners_rules_window_and_the_private_match_makes_them_mutual_friends()
+    {
+        var hosts = Server.InPrivateMatch(["Ursula", "Jonas"], creatorRules: 6);
+        var (creator, joiner) = (hosts[0], hosts[1]);
+        hosts.PickSeats(1, 3);
+        hosts.Until(() => hosts.All(h => h.IsShown("seatSelectSpecialOkBtn")), "the rules window");
+        Assert.Equal("Selected Special Rules by\nUrsula : UR\nU = Under Half Minus\nR = Reverse Trump",
+            joiner.Get("seatSelectSpecialTxt").Require<Label>().Text);
+        foreach (var h in hosts) h.Click("seatSelectSpecialOkBtn");
+        Until(hosts, () => hosts.All(h => Table(h).mPlayState > RaceManager.PlayState.Init), "both at the table");
+        Assert.All(hosts, h => Assert.Equal((6, false, true, true),
+            (Table(h).onlineGameOptionRM, Table(h).point29Option, Table(h).underHalfOption, Table(h).reverseTrumpOption)));
+
+        async Task<bool> Mutual() =>
+            (await Server.Friends(creator)).GetValueOrDefault(joiner.UserId(), -1) == 0
+            && (await Server.Friends(joiner)).GetValueOrDefault(creator.UserId(), -1) == 0;
+        var end = DateTime.UtcNow.AddSeconds(20);
+        while (!await Mutual())
+        {
+            Assert.True(DateTime.UtcNow < end, "the friendship in time");
+            foreach (var h in hosts) h.Step();
+            await Task.Delay(10);
+        }
+        hosts.Until(() => creator.Net().myFriendsInfos.Contains(joiner.UserId()) && joiner.Net().myFriendsInfos.Contains(creator.UserId()), "the friends listed");
     }
 }

@@ -1,0 +1,93 @@
+using TwentyNine.Engine;
+using TwentyNine.Lobby;
+using TwentyNine.Table;
+using TwentyNine.TableUi;
+
+namespace TwentyNine.Tests.Online;
+
+public class MatchLeavingServerTests(SharedLobbyServer shared) : IClassFixture<SharedLobbyServer>
+{
+    private LobbyServer Server => shared.Server;
+
+    // A trick of the deal gathered and the next one being played.
+    private static bool MidDeal(HeadlessHost h) => h.Table() is { mPlayState: RaceManager.PlayState.GameOn, NoOfPlay2: >= 1 };
+
+    private static (HeadlessHost[] Hosts, OnlineSeat[] Players) Without(HeadlessHost[] hosts, OnlineSeat[] players, HeadlessHost gone)
+    {
+        int at = Array.IndexOf(hosts, gone);
+        players[at].Active = false;
+        return (hosts.Where((_, i) => i != at).ToArray(), players.Where((_, i) => i != at).ToArray());
+    }
+
+    private static void AssertRobotSeat(IEnumerable<HeadlessHost> hosts, int seat)
+    {
+        foreach (var rm in hosts.Select(h => h.Table()))
+            Assert.Equal(("Robot" + seat, 0, true, true), (rm.SeatName(seat), rm.RankOf(seat), rm.IsOff(seat), rm.VirtualPlayon));
+    }
+
+    [Fact]
+    public void A_player_leaving_during_play_leaves_a_robot_seat_the_host_plays_and_a_host_leaving_hands_the_robots_on()
+    {
+        var all = Server.AtPublicTable("Stay", 4);
+        var allPlayers = all.Players(seed: 3);
+        all.PlayUntil(allPlayers, () => all.All(MidDeal), "the first deal under way");
+
+        var host = all.Single(h => h.Table().isMasterClient);
+        var leaver = all.First(h => h != host);
+        int seat = leaver.Table().PSN, dealer = host.Table().CurrentBidder;
+        var (hosts, players) = Without(all, allPlayers, leaver);
+        all.Quit(leaver);
+        all.Wait(() => hosts.All(h => h.Net().connectedPlayers.Count == 3), "the leave seen");
+        AssertRobotSeat(hosts, seat);
+        Assert.All(hosts, h => Assert.Equal(host.UserId(), h.Table().HostId));
+        Assert.True(host.Table().isMasterClient);
+        // The host's computer player plays the seat left behind, to the end of the deal.
+        hosts.PlayUntil(players, () => hosts.All(h => h.Table().CurrentBidder != dealer), "the deal played out");
+
+        hosts.PlayUntil(players, () => hosts.All(MidDeal), "the next deal under way");
+        int hostSeat = host.Table().PSN;
+        dealer = host.Table().CurrentBidder;
+        var (rest, restPlayers) = Without(hosts, players, host);
+        hosts.Quit(host);
+        hosts.Wait(() => rest.All(h => h.Net().connectedPlayers.Count == 2), "the host's leave seen");
+        AssertRobotSeat(rest, hostSeat);
+        var next = rest.OrderBy(h => h.Net().self!.SessionId, StringComparer.Ordinal).First();
+        Assert.All(rest, h => Assert.Equal(next.UserId(), h.Table().HostId));
+        Assert.Equal([true, false], rest.OrderBy(h => h != next).Select(h => h.Table().isMasterClient));
+        rest.PlayUntil(restPlayers, () => rest.All(h => h.Table().CurrentBidder != dealer), "the deal played out under the new host");
+    }
+
+    [Fact]
+    public async Task The_last_human_gets_the_gone_middle_window_plays_on_and_his_later_quit_is_settled_and_stored()
+    {
+        var hosts = Server.AtPublicTable("Last", 2, rules: 1);
+        var players = hosts.Players(seed: 5);
+        hosts.PlayUntil(players, () => hosts.All(MidDeal), "the first deal under way");
+        var (stay, leaver) = (hosts[0], hosts[1]);
+        int dealer = stay.Table().CurrentBidder;
+        var (one, onePlayer) = Without(hosts, players, leaver);
+        hosts.Quit(leaver);
+        hosts.Wait(() => stay.IsShown("block2GoneMiddleWindow"), "the gone-middle window");
+        var rm = stay.Table();
+        Assert.True(rm.isMasterClient && rm.windowGoneMiddleFlag);
+
+        stay.Click("goneMiddleContinueBtn");
+        Assert.False(stay.IsShown("block2GoneMiddleWindow"));
+        Assert.True(rm.windowGoneMiddleFlag2);
+        one.PlayUntil(onePlayer, () => rm.CurrentBidder != dealer && rm.mPlayState != RaceManager.PlayState.GameOver, "the deal played out with robots");
+
+        // The scores stand still until the next deal ends.
+        bool first = Seats.Team(rm.PSN) == 1;
+        bool win = RaceGui.Wins(first ? rm.Team1Score : rm.Team2Score, first ? rm.Team2Score : rm.Team1Score);
+        var menu = stay.Menu();
+        var expected = win ? (Coin: 110, Score: 4, Win: 1) : (Coin: 100, Score: 2, Win: 0);
+        one.Quit(stay);
+        Assert.Equal((expected.Coin, expected.Score, expected.Win, 0), (menu.onlineCoin, menu.onlineScore, menu.onlineWin, menu.onlineLose));
+        var stored = await Server.StoredStats(stay);
+        Assert.Equal((expected.Coin, expected.Score, expected.Win, 0, menu.CalculateLevel(expected.Score)),
+            (stored.coin, stored.score, stored.win, stored.lose, stored.level));
+        // The one who left first keeps the loss booked at the start.
+        var left = await Server.StoredStats(leaver);
+        Assert.Equal((90, 0, 1), (left.coin, left.score, left.lose));
+    }
+}
