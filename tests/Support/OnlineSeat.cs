@@ -169,9 +169,9 @@ public sealed class OnlineSeat
             else rm.AbandonedMsgSend(me);
             return true;
         }
-        // The others follow the bidder's choice once it has arrived.
+        // The others follow the bidder's choice once it has arrived; 3 is the window's own mark of a computer bidder, who never answers.
         if (rm.seventhMsgFlag == 1) rm.SeventhMsgSend(me);
-        else if (rm.seventhMsgFlag == 2) rm.AbandonedMsgSend(me);
+        else if (rm.seventhMsgFlag is 2 or 3) rm.AbandonedMsgSend(me);
         else return false;
         return true;
     }

@@ -33,6 +33,8 @@ public sealed class GameServerSocket : IDisposable
     public event Action<MatchmakerMatchedWire>? ReceivedMatchmakerMatched;
     public event Action<MatchPresenceWire>? ReceivedMatchPresence;
     public event Action<MatchDataWire>? ReceivedMatchState;
+    /// <summary>An event handler threw; the socket went on (raised on the network thread).</summary>
+    public event Action<Exception>? HandlerFailed;
 
     public TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(30);
     public bool IsConnected => connected;
@@ -244,17 +246,26 @@ public sealed class GameServerSocket : IDisposable
     }
 
     // A handler that throws must not stop the socket.
-    private static void Raise(Action? handler)
+    private void Raise(Action? handler)
     {
         try { handler?.Invoke(); }
+        catch (Exception e) { Failed(e); }
+    }
+
+    private void Raise<T>(Action<T>? handler, T arg)
+    {
+        try { handler?.Invoke(arg); }
+        catch (Exception e) { Failed(e); }
+    }
+
+    private void Failed(Exception e)
+    {
+        try { HandlerFailed?.Invoke(e); }
         catch (Exception) { }
     }
 
-    private static void Raise<T>(Action<T>? handler, T arg)
-    {
-        try { handler?.Invoke(arg); }
-        catch (Exception) { }
-    }
+    /// <summary>Drops the connection as a lost network does, with no closing handshake: <see cref="ReceivedError"/> and <see cref="Closed"/> follow.</summary>
+    public void Abort() => ws?.Abort();
 
     public void Dispose()
     {
