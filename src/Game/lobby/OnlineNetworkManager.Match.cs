@@ -41,6 +41,7 @@ public sealed partial class OnlineNetworkManager
     public void OnReceivedMatchmakerMatched(MatchmakerMatchedWire e)
     {
         var sock = socket;
+        int leaves = Volatile.Read(ref leavesAsked);
         Main(() =>
         {
             matchedUsers.Clear();
@@ -58,9 +59,17 @@ public sealed partial class OnlineNetworkManager
                 lock (early) joining = true;
                 var match = await s.JoinMatchAsync(e);
                 // The others' joins and messages may come before this answer is handled on the main thread.
-                matchId = match.MatchId;
+                if (Volatile.Read(ref leavesAsked) == leaves) matchId = match.MatchId;
                 Main(() =>
                 {
+                    if (leavesAsked != leaves)
+                    {
+                        // The player went back while the join was under way: the match he joined is left at once.
+                        lock (early) { joining = false; early.Clear(); }
+                        if (matchId == match.MatchId) matchId = "";
+                        _ = LeaveQuietly(s, match.MatchId);
+                        return;
+                    }
                     self = match.Self;
                     matchId = match.MatchId;
                     var present = new List<PresenceWire> { match.Self };
@@ -70,7 +79,7 @@ public sealed partial class OnlineNetworkManager
                     lock (early) { joining = false; waiting = early.ToArray(); early.Clear(); }
                     foreach (var p in waiting) if (p.MatchId == matchId) OnMatchPresence(p);
                 });
-                await s.UpdateStatusAsync("Busy");
+                if (Volatile.Read(ref leavesAsked) == leaves) await s.UpdateStatusAsync("Busy");
             }
             catch (Exception)
             {
@@ -78,6 +87,15 @@ public sealed partial class OnlineNetworkManager
                 OnCatchError();
             }
         }
+    }
+
+    // Leaves asked for so far: a join answered after one of them is for a match the player has already left.
+    private int leavesAsked;
+
+    private static async Task LeaveQuietly(GameServerSocket s, string id)
+    {
+        try { await s.LeaveMatchAsync(id); }
+        catch (Exception) { } // a socket gone meanwhile takes the player out of the match as well
     }
 
     /// <summary>"&lt;bits&gt;6public&lt;N&gt;" is a public match with those rules; "6&lt;code&gt;" a private one joined by code.</summary>

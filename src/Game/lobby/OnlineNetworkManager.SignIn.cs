@@ -441,6 +441,7 @@ public sealed partial class OnlineNetworkManager : IAdRewardServices
     /// <summary>Leaves the current match; with no socket only the count comes off.</summary>
     public void LeaveMatch()
     {
+        Interlocked.Increment(ref leavesAsked);
         if (leaveMatch is { } hook) { hook(); return; }
         if (socket is not { } sock) { ClearMatch(); asyncFlag--; return; }
         var id = matchId;

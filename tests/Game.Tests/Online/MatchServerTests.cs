@@ -170,4 +170,31 @@ public class MatchServerTests(SharedLobbyServer shared) : IClassFixture<SharedLo
         }
         hosts.Until(() => creator.Net().myFriendsInfos.Contains(joiner.UserId()) && joiner.Net().myFriendsInfos.Contains(creator.UserId()), "the friends listed");
     }
+    [Fact]
+    public void A_player_who_goes_back_while_his_join_is_under_way_is_taken_out_of_the_match_he_joined()
+    {
+        var hosts = new[] { Server.Game(), Server.Game() };
+        hosts[0].SignInAsGuest("Backer");
+        hosts[1].SignInAsGuest("Stayer");
+        // Rules of their own, so no other test's search meets these two.
+        foreach (var h in hosts) h.Menu().onlineGameOption = 3;
+        var (backer, stayer) = (hosts[0], hosts[1]);
+        foreach (var h in hosts) h.Click("Public2Btn");
+        // A frame as soon as something is queued for the backer: the matched event runs in it, the join's answer not yet.
+        var end = DateTime.UtcNow.AddSeconds(20);
+        while (backer.Net().matchedUsers.Count == 0)
+        {
+            Assert.True(DateTime.UtcNow < end, "the match formed in time");
+            stayer.Step();
+            if (backer.App.MainThread.Pending > 0) backer.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Null(backer.Net().self);
+        backer.Menu().OnConnectingBackBtnClick();
+        Until(hosts, () => backer.InLobby() && backer.Menu().locationFlag == MainMenuGui.MENU_WINDOW, "the backer in the lobby");
+        // The join's answer comes meanwhile; the backer stays out of the match and off the table.
+        for (int i = 0; i < 100; i++) { backer.Step(); Thread.Sleep(2); }
+        Assert.Equal((false, "", RaceManager.PlayState.Connect, true),
+            (Table(backer).raceGui!.activeFlag, backer.Net().matchId ?? "", Table(backer).mPlayState, backer.Menu().activeFlag));
+    }
 }
