@@ -33,9 +33,51 @@ public sealed partial class OnlineNetworkManager
 
     // ---- joining
 
-    // Presence events that came while the join was under way, handled once it is.
-    private readonly List<MatchPresenceWire> early = new();
+    /// <summary>A match message as the socket handed it over.</summary>
+    private sealed record MatchMessage(string MatchId, long OpCode, byte[] Data, string? Sender);
+
+    // Presence events and messages that come while a join is under way, in arrival order: the socket may hand them
+    // over before the join's own answer has been handled, and they are handled right after it.
+    private readonly List<object> early = new();
     private bool joining;
+
+    private void BeginJoin()
+    {
+        lock (early) { joining = true; early.Clear(); }
+    }
+
+    /// <summary>Keeps a socket event that came while a join is under way (socket thread); false when none is.</summary>
+    private bool HeldWhileJoining(object e)
+    {
+        lock (early)
+        {
+            if (!joining) return false;
+            early.Add(e);
+            return true;
+        }
+    }
+
+    /// <summary>The join is handled (main thread, <see cref="matchId"/> set): what came meanwhile for this match, in order.</summary>
+    private void EndJoin()
+    {
+        object[] waiting;
+        lock (early) { joining = false; waiting = early.ToArray(); early.Clear(); }
+        foreach (var e in waiting)
+            switch (e)
+            {
+                case MatchPresenceWire p when p.MatchId == matchId:
+                    OnMatchPresence(p);
+                    break;
+                case MatchMessage m when m.MatchId == matchId:
+                    raceManager?.OnRealTimeMessageReceived(m.OpCode, m.Data, m.Sender);
+                    break;
+            }
+    }
+
+    private void JoinFailed()
+    {
+        lock (early) { joining = false; early.Clear(); }
+    }
 
     /// <summary>The matchmaker formed a match (socket thread): it is joined, and its players handed to the seating on the main thread.</summary>
     public void OnReceivedMatchmakerMatched(MatchmakerMatchedWire e)
@@ -56,16 +98,14 @@ public sealed partial class OnlineNetworkManager
             try
             {
                 var s = sock ?? throw new GameServerTransportException("no socket");
-                lock (early) joining = true;
+                BeginJoin();
                 var match = await s.JoinMatchAsync(e);
-                // The others' joins and messages may come before this answer is handled on the main thread.
-                if (Volatile.Read(ref leavesAsked) == leaves) matchId = match.MatchId;
                 Main(() =>
                 {
                     if (leavesAsked != leaves)
                     {
                         // The player went back while the join was under way: the match he joined is left at once.
-                        lock (early) { joining = false; early.Clear(); }
+                        JoinFailed();
                         if (matchId == match.MatchId) matchId = "";
                         _ = LeaveQuietly(s, match.MatchId);
                         return;
@@ -75,15 +115,13 @@ public sealed partial class OnlineNetworkManager
                     var present = new List<PresenceWire> { match.Self };
                     present.AddRange(match.Presences ?? []);
                     ProcessInitialization(present);
-                    MatchPresenceWire[] waiting;
-                    lock (early) { joining = false; waiting = early.ToArray(); early.Clear(); }
-                    foreach (var p in waiting) if (p.MatchId == matchId) OnMatchPresence(p);
+                    EndJoin();
                 });
                 if (Volatile.Read(ref leavesAsked) == leaves) await s.UpdateStatusAsync("Busy");
             }
             catch (Exception)
             {
-                lock (early) { joining = false; early.Clear(); }
+                JoinFailed();
                 OnCatchError();
             }
         }
@@ -305,9 +343,7 @@ public sealed partial class OnlineNetworkManager
     /// <summary>Players joining or leaving (socket thread): only this match's, handled on the main thread.</summary>
     public void OnReceivedMatchPresence(MatchPresenceWire e)
     {
-        if (e?.MatchId is null) return;
-        lock (early)
-            if (joining) { early.Add(e); return; }
+        if (e?.MatchId is null || HeldWhileJoining(e)) return;
         var current = matchId;
         if (string.IsNullOrEmpty(current) || e.MatchId != current) return;
         Main(() => { if (e.MatchId == matchId) OnMatchPresence(e); });

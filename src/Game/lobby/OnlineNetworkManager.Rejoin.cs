@@ -20,6 +20,7 @@ public sealed partial class OnlineNetworkManager
         {
             try
             {
+                BeginJoin();
                 var match = await sock.JoinMatchAsync(id);
                 Main(() =>
                 {
@@ -30,11 +31,16 @@ public sealed partial class OnlineNetworkManager
                     foreach (var p in match.Presences ?? [])
                         if (!connectedPlayers.Exists(c => c.UserId == p.UserId)) connectedPlayers.Add(p);
                     InitializeRejoin();
+                    EndJoin();
                 });
                 await sock.UpdateStatusAsync("Busy");
                 Main(() => asyncFlag--);
             }
-            catch (Exception) { Main(RejoinFailed); }
+            catch (Exception)
+            {
+                JoinFailed();
+                Main(RejoinFailed);
+            }
         }
     }
 

@@ -47,7 +47,8 @@ public sealed partial class OnlineNetworkManager : Component
     /// </summary>
     public void OnReceiveData(string? fromMatch, long opCode, byte[]? state, string? senderUserId)
     {
-        if (fromMatch is null || fromMatch != matchId || opCode is < 0 or >= 128 || state is null) return;
+        if (fromMatch is null || opCode is < 0 or >= 128 || state is null) return;
+        if (HeldWhileJoining(new MatchMessage(fromMatch, opCode, state, senderUserId)) || fromMatch != matchId) return;
         // Owned by the table, so a message still queued when the table is gone is dropped.
         if (raceManager is { } table) App.MainThread.Post(table, () => table.OnRealTimeMessageReceived(opCode, state, senderUserId));
     }
