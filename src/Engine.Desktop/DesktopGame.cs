@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using XColor = Microsoft.Xna.Framework.Color;
 
 namespace TwentyNine.Engine.Desktop;
 
@@ -36,7 +35,6 @@ public sealed class DesktopGame : Game
     private readonly Stopwatch _frameClock = new();
     private readonly bool _useTarget;
 
-    private SpriteBatch? _blit;
     private RenderTarget2D? _target;
     private TextureCache? _textures;
     private PictureRasterizer? _rasterizer;
@@ -106,7 +104,6 @@ public sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         var device = GraphicsDevice;
-        _blit = new SpriteBatch(device);
         _cpuRegular = TrueTypeFont.TryLoad(_fonts.Regular);
         _cpuBold = _fonts.Bold == _fonts.Regular ? null : TrueTypeFont.TryLoad(_fonts.Bold);
         _rasterizer = new PictureRasterizer(_cpuRegular, _cpuBold);
@@ -304,28 +301,22 @@ public sealed class DesktopGame : Game
         var device = GraphicsDevice;
         // The bars around the picture take the board's colour.
         var background = _app.MainCamera?.Background ?? Color.Black;
-        device.SetRenderTarget(_target);
-        int w = _target?.Width ?? device.PresentationParameters.BackBufferWidth;
-        int h = _target?.Height ?? device.PresentationParameters.BackBufferHeight;
+        // A window draws straight into its back buffer; only the picture to be saved (or one with no window) goes
+        // through the render target.
+        var target = _options.Offscreen || _saveNow ? _target : null;
+        device.SetRenderTarget(target);
+        int w = target?.Width ?? device.PresentationParameters.BackBufferWidth;
+        int h = target?.Height ?? device.PresentationParameters.BackBufferHeight;
         device.Viewport = new Viewport(0, 0, w, h);
         device.Clear(DrawListRenderer.Premultiplied(background with { A = 1 }));
         device.Viewport = new Viewport(_view.X, _view.Y, _view.Width, _view.Height);
         _renderer!.Draw(_commands, _view.Width, _view.Height, _view.X, _view.Y);
         device.Viewport = new Viewport(0, 0, w, h);
 
-        if (_target is not null)
+        if (target is not null)
         {
             device.SetRenderTarget(null);
             if (_saveNow) { SaveScreenshot(_options.ScreenshotFile!); Exit(); }
-            else if (!_options.Offscreen)
-            {
-                var pp = device.PresentationParameters;
-                device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-                device.Clear(XColor.Black);
-                _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
-                _blit.Draw(_target, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight), XColor.White);
-                _blit.End();
-            }
         }
         if (_redrawFrames > 0) _redrawFrames--;
         if (_screenAskedAt != 0)
@@ -376,7 +367,6 @@ public sealed class DesktopGame : Game
         _cpuRegular?.Dispose();
         _cpuBold?.Dispose();
         _target?.Dispose();
-        _blit?.Dispose();
         base.UnloadContent();
     }
 }

@@ -52,7 +52,7 @@ public sealed class DrawListRenderer : IDisposable
             for (int i = 0; i < first; i++) Quad(commands[i]);
             _batch.End();
         }
-        Begin(null);
+        Begin(null, BlendState.AlphaBlend);
         for (int i = first; i < commands.Count; i++)
         {
             var c = commands[i];
@@ -95,14 +95,35 @@ public sealed class DrawListRenderer : IDisposable
     private Texture2D? TextureOf(DrawCommand c) =>
         c.Picture is null ? _white : _textures.Get(c.Picture, Math.Max(c.Size.X / c.Picture.Width, c.Size.Y / c.Picture.Height));
 
-    private void Begin(Rectangle? clip, BlendState? blend = null)
+    private Rectangle? _clip;
+    private BlendState _blend = BlendState.AlphaBlend;
+    private SamplerState _sampler = SamplerState.LinearClamp;
+
+    private void Begin(Rectangle? clip, BlendState? blend = null, SamplerState? sampler = null)
     {
         // Nothing is drawn outside the picture (into the bars around it); the scissor test counts from the
         // surface's corner, not the viewport's.
+        (_clip, _blend, _sampler) = (clip, blend ?? _blend, sampler ?? SamplerState.LinearClamp);
         var r = clip ?? _full;
         _device.ScissorRectangle = new Rectangle(r.X + _originX, r.Y + _originY, r.Width, r.Height);
-        _batch.Begin(SpriteSortMode.Deferred, blend ?? BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissor);
+        _batch.Begin(SpriteSortMode.Deferred, _blend, _sampler, DepthStencilState.None, _scissor);
     }
+
+    /// <summary>Goes on with another sampler, in a new batch when it differs.</summary>
+    private void Use(SamplerState sampler)
+    {
+        if (ReferenceEquals(sampler, _sampler)) return;
+        _batch.End();
+        Begin(_clip, _blend, sampler);
+    }
+
+    /// <summary>
+    /// A picture drawn at its own size, unturned, on whole pixels: each pixel's centre falls on a texel's, so the
+    /// nearest texel is what filtering would give, and a software renderer fills it at far less cost.
+    /// </summary>
+    private static bool TexelForPixel(DrawCommand c, int tw, int th) =>
+        c.Rotation == 0 && c.Size.X == tw && c.Size.Y == th
+        && MathF.Floor(c.Center.X - tw / 2f) == c.Center.X - tw / 2f && MathF.Floor(c.Center.Y - th / 2f) == c.Center.Y - th / 2f;
 
     private void Quad(DrawCommand c)
     {
@@ -111,6 +132,7 @@ public sealed class DrawListRenderer : IDisposable
         var center = new XVector2(c.Center.X, c.Center.Y);
         float fill = Math.Min(1, c.Fill);
 
+        Use(SamplerState.LinearClamp);
         if (fill < 1 && c.FillMethod == FillMethod.Radial)
         {
             if (_textures.Radial(c.Picture, fill) is { } rt)
@@ -124,6 +146,7 @@ public sealed class DrawListRenderer : IDisposable
         int tw = tex.Width, th = tex.Height;
         if (fill >= 1)
         {
+            Use(TexelForPixel(c, tw, th) ? SamplerState.PointClamp : SamplerState.LinearClamp);
             _batch.Draw(tex, center, null, color, c.Rotation, new XVector2(tw / 2f, th / 2f),
                 new XVector2(c.Size.X / tw, c.Size.Y / th), SpriteEffects.None, 0);
             return;
@@ -154,6 +177,7 @@ public sealed class DrawListRenderer : IDisposable
         if (c.Lines is not { Length: > 0 } lines || c.Color.A <= 0 || c.FontPixels <= 0) return;
         var font = _text.Font(c.FontPixels, c.Bold);
         var color = Premultiplied(c.Color);
+        Use(SamplerState.LinearClamp);
         float lineHeight = font.LineHeight;
         float left = c.Center.X - c.Size.X / 2, right = c.Center.X + c.Size.X / 2;
         float top = c.Center.Y - c.Size.Y / 2, bottom = c.Center.Y + c.Size.Y / 2;
