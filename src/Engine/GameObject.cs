@@ -52,17 +52,24 @@ public sealed class GameObject
     {
         get
         {
-            for (var o = this; o is not null; o = o.Parent)
-                if (!o.ActiveSelf || o.IsDestroyed) return false;
-            return true;
+            // Every change that could alter it (a show or hide, a new parent, a destroy) moves this counter.
+            long now = App.ShownCount;
+            if (_activeAt != now)
+            {
+                _active = ActiveSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);
+                _activeAt = now;
+            }
+            return _active;
         }
     }
+    private long _activeAt = -1;
+    private bool _active;
 
     public void SetActive(bool active)
     {
         if (ActiveSelf == active) return;
         ActiveSelf = active;
-        App.MarkChanged();
+        App.MarkShown();
     }
 
     public void MarkKeepAcrossScreens()
@@ -91,6 +98,7 @@ public sealed class GameObject
         Parent = parent;
         if (parent is null) App.AddRoot(this); else parent._children.Add(this);
         App.MarkStructure();
+        App.MarkShown();
     }
 
     // ---- components
@@ -245,6 +253,7 @@ public sealed class GameObject
         IsDestroyed = true;
         if (Parent is null) App.RemoveRoot(this); else Parent._children.Remove(this);
         App.MarkStructure();
+        App.MarkShown();
     }
 
     /// <summary>

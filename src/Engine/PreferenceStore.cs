@@ -45,6 +45,8 @@ public sealed class PreferenceStore
     /// <summary>Why the last save failed, or null while saving works.</summary>
     public string? SaveProblem { get; private set; }
     public int SaveCount { get; private set; }
+    /// <summary>Moves whenever a value is set to another, added or removed; equal counts mean equal contents.</summary>
+    public long ChangeCount { get; private set; }
     public int FailedSaves { get; private set; }
 
     /// <param name="clock">Real time, for the waits between retries of a failed save.</param>
@@ -91,11 +93,11 @@ public sealed class PreferenceStore
         ref int slot = ref CollectionsMarshal.GetValueRefOrNullRef(_ints, key);
         if (!Unsafe.IsNullRef(ref slot) && !_sharedKeys)
         {
-            if (slot != value) { slot = value; _dirty = true; }
+            if (slot != value) { slot = value; Changed(); }
             return;
         }
         if (_ints.TryGetValue(key, out var old) && old == value && !_floats.ContainsKey(key) && !_strings.ContainsKey(key)) return;
-        Forget(key); _ints[key] = value; _dirty = true;
+        Forget(key); _ints[key] = value; Changed();
     }
 
     public void SetFloat(string key, float value)
@@ -104,11 +106,11 @@ public sealed class PreferenceStore
         ref float slot = ref CollectionsMarshal.GetValueRefOrNullRef(_floats, key);
         if (!Unsafe.IsNullRef(ref slot) && !_sharedKeys)
         {
-            if (!slot.Equals(value)) { slot = value; _dirty = true; }
+            if (!slot.Equals(value)) { slot = value; Changed(); }
             return;
         }
         if (_floats.TryGetValue(key, out var old) && old.Equals(value) && !_ints.ContainsKey(key) && !_strings.ContainsKey(key)) return;
-        Forget(key); _floats[key] = value; _dirty = true;
+        Forget(key); _floats[key] = value; Changed();
     }
 
     public void SetString(string key, string value)
@@ -117,19 +119,21 @@ public sealed class PreferenceStore
         ref string slot = ref CollectionsMarshal.GetValueRefOrNullRef(_strings, key);
         if (!Unsafe.IsNullRef(ref slot) && !_sharedKeys)
         {
-            if (slot != value) { slot = value; _dirty = true; }
+            if (slot != value) { slot = value; Changed(); }
             return;
         }
         if (_strings.TryGetValue(key, out var old) && old == value && !_ints.ContainsKey(key) && !_floats.ContainsKey(key)) return;
-        Forget(key); _strings[key] = value; _dirty = true;
+        Forget(key); _strings[key] = value; Changed();
     }
 
     // Whether a file read at start held one key in two sections; the setters then check the others too.
     private bool _sharedKeys;
 
-    public void DeleteKey(string key) { if (HasKey(key)) { Forget(key); _dirty = true; } }
+    public void DeleteKey(string key) { if (HasKey(key)) { Forget(key); Changed(); } }
 
-    public void DeleteAll() { _ints.Clear(); _floats.Clear(); _strings.Clear(); _dirty = true; }
+    public void DeleteAll() { _ints.Clear(); _floats.Clear(); _strings.Clear(); Changed(); }
+
+    private void Changed() { _dirty = true; ChangeCount++; }
 
     private void Forget(string key) { _ints.Remove(key); _floats.Remove(key); _strings.Remove(key); }
 

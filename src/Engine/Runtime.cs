@@ -65,6 +65,12 @@ public sealed class Runtime
     /// <summary>Objects or components came, went or moved (not only shown or hidden).</summary>
     internal void MarkStructure() { ChangeCount++; _structureCount++; }
     private long _structureCount;
+    /// <summary>Moves when objects or components come, go or move (not when they are only shown, hidden or switched).</summary>
+    public long StructureCount => _structureCount;
+    /// <summary>An object was shown or hidden, moved to another parent or destroyed: what is shown may differ.</summary>
+    internal void MarkShown() { ChangeCount++; _shownCount++; }
+    private long _shownCount;
+    internal long ShownCount => _shownCount;
 
     internal void ComponentAdded(Component c)
     {
@@ -195,26 +201,16 @@ public sealed class Runtime
         MainThread.RunPending();
         Input.ProcessFrame();
 
-        if (_componentsAt != ChangeCount)
+        if (_filteredAt != _shownCount || _filteredStructureAt != _structureCount)
         {
-            if (_registeredAt != _structureCount)
-            {
-                _registered.Clear();
-                foreach (var r in RootList) Register(r, _registered);
-                _registeredAt = _structureCount;
-            }
-            // What is shown now, from the components that could run, in tree order.
+            // What is shown now, in tree order: one walk that skips hidden branches.
             _starting.Clear();
             _updating.Clear();
-            foreach (var c in _registered)
-            {
-                if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
-                if (!c.Started) _starting.Add(c);
-                if (c.OwnUpdate == 1) _updating.Add(c);
-            }
-            _componentsAt = ChangeCount;
+            foreach (var r in RootList) Collect(r);
+            _filteredAt = _shownCount;
+            _filteredStructureAt = _structureCount;
         }
-        // Until the counter moves, every kept component's object is still shown.
+        // Until an object is shown, hidden, moved or destroyed, every kept component's object is still shown.
         for (int i = 0; i < _starting.Count; i++)
         {
             var c = _starting[i];
@@ -243,7 +239,7 @@ public sealed class Runtime
 
     // The shown components not yet started, and those with an Update of their own, in tree order.
     private readonly List<Component> _starting = new(), _updating = new();
-    private long _componentsAt = -1;
+    private long _filteredAt = -1, _filteredStructureAt = -1;
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> OwnUpdate = new();
 
     private static bool HasOwnUpdate(Component c)
@@ -254,18 +250,19 @@ public sealed class Runtime
         return c.OwnUpdate == 1;
     }
 
-    private bool Runs(Component c) => _componentsAt == ChangeCount ? c.Enabled && !c.IsDestroyed : c.IsActiveAndEnabled;
+    private bool Runs(Component c) => _filteredAt == _shownCount && _filteredStructureAt == _structureCount ? c.Enabled && !c.IsDestroyed : c.IsActiveAndEnabled;
 
-    // Every awoken component that has an Update of its own or has not started, shown or not, in tree order.
-    private readonly List<Component> _registered = new();
-    private long _registeredAt = -1;
-
-    private static void Register(GameObject o, List<Component> into)
+    // The awoken components of shown objects that have an Update of their own or have not started.
+    private void Collect(GameObject o)
     {
-        if (o.IsDestroyed) return;
+        if (!o.ActiveSelf || o.IsDestroyed) return;
         foreach (var c in o.ComponentList)
-            if (c.Awoken && !c.IsDestroyed && (HasOwnUpdate(c) || !c.Started)) into.Add(c);
-        foreach (var ch in o.ChildList) Register(ch, into);
+        {
+            if (!c.Awoken || c.IsDestroyed) continue;
+            if (!c.Started) _starting.Add(c);
+            if (HasOwnUpdate(c)) _updating.Add(c);
+        }
+        foreach (var ch in o.ChildList) Collect(ch);
     }
 
     private void StepRoutines()

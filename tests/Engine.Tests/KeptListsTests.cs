@@ -53,6 +53,37 @@ public class KeptListsTests
     }
 
     [Fact]
+    public void Whether_an_object_is_shown_and_updated_follows_hides_moves_and_destroys_of_its_ancestors()
+    {
+        var host = new HeadlessHost();
+        var app = host.App;
+        var a = app.CreateObject("a");
+        var b = a.CreateChild("b");
+        var c = b.CreateChild("c");
+        var other = app.CreateObject("other");
+        var counter = c.AddComponent<Counter>();
+        host.Step();
+        // What each step leaves: c shown, b shown, and whether c was updated in the step's frame.
+        var steps = new (Action Do, bool Shown, bool BShown, bool Updated)[]
+        {
+            (() => a.SetActive(false), false, false, false),
+            (() => c.SetParent(other), true, false, true),
+            (() => other.SetActive(false), false, false, false),
+            (() => { other.SetActive(true); a.SetActive(true); }, true, true, true),
+            (() => c.SetParent(b), true, true, true),
+            (() => b.Destroy(), false, false, true), // gone at the end of the frame
+            (() => { }, false, false, false),
+        };
+        foreach (var (step, shown, bShown, updated) in steps)
+        {
+            int before = counter.Updates;
+            step();
+            host.Step();
+            Assert.Equal((shown, bShown, updated), (c.ActiveInHierarchy, b.ActiveInHierarchy, counter.Updates > before));
+        }
+    }
+
+    [Fact]
     public void One_builder_over_many_frames_follows_drawing_orders_shown_objects_and_canvas_orders()
     {
         var host = new HeadlessHost();

@@ -41,6 +41,32 @@ public class PreferenceStoreTests
         Assert.Equal(1, store.SaveCount);
     }
 
+    public static TheoryData<string, Action<PreferenceStore>, bool> Changes() => new()
+    {
+        { "the same int", s => s.SetInt("n", 7), false },
+        { "another int", s => s.SetInt("n", 8), true },
+        { "the same float", s => s.SetFloat("f", 1.5f), false },
+        { "another float", s => s.SetFloat("f", 2.5f), true },
+        { "the same text", s => s.SetString("t", "a"), false },
+        { "another text", s => s.SetString("t", "b"), true },
+        { "an int where a text was", s => s.SetInt("t", 0), true },
+        { "a new key", s => s.SetInt("new", 0), true },
+        { "a key deleted", s => s.DeleteKey("n"), true },
+        { "a missing key deleted", s => s.DeleteKey("missing"), false },
+        { "everything deleted", s => s.DeleteAll(), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void The_change_count_moves_exactly_when_the_contents_change(string _, Action<PreferenceStore> change, bool moves)
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetInt("n", 7); store.SetFloat("f", 1.5f); store.SetString("t", "a");
+        long before = store.ChangeCount;
+        change(store);
+        Assert.Equal(moves, store.ChangeCount != before);
+    }
+
     private sealed class Writer : Component
     {
         public override void Update() { for (int i = 0; i < 10; i++) Prefs.SetInt("k" + i, i * 11); }

@@ -85,7 +85,7 @@ public sealed partial class ScriptedSeat
         public GameObject? Object;
         public Button? Button;
         public bool Shown;
-        public long At = -1;
+        public long At = -1, ButtonAt = -1;
     }
 
     private readonly Dictionary<string, Watched> _watched = new();
@@ -96,8 +96,12 @@ public sealed partial class ScriptedSeat
         if (w.At != _app.ChangeCount)
         {
             w.Shown = w.Object is { ActiveInHierarchy: true };
-            w.Button = w.Object?.GetComponent<Button>();
             w.At = _app.ChangeCount;
+            if (w.ButtonAt != _app.StructureCount)
+            {
+                w.Button = w.Object?.GetComponent<Button>();
+                w.ButtonAt = _app.StructureCount;
+            }
         }
         return w;
     }

@@ -113,21 +113,46 @@ public sealed class Save : Component, IOfflineSave
     /// </summary>
     public void on_quit_click()
     {
-        Prefs.SetInt(MarkerKey, 1);
+        // While the store is as the last write left it, only the values that moved since need writing.
+        bool all = _writtenAt != Prefs.ChangeCount;
+        if (all) Prefs.SetInt(MarkerKey, 1);
         for (int i = 0; i < Cards; i++)
         {
             card_order[i] = i < _cards.Count ? _cards[i].SortingOrder : 0;
-            Prefs.SetInt(CardOrderKey(i), card_order[i]);
+            if (all || _written[i] != card_order[i]) Prefs.SetInt(CardOrderKey(i), _written[i] = card_order[i]);
         }
-        foreach (var f in Table)
+        for (int k = 0; k < Table.Length; k++)
+        {
+            var f = Table[k];
+            ref int last = ref _written[Cards + k];
             switch (f.Kind)
             {
-                case Kind.Int: Prefs.SetInt(f.Key, f.GetInt!(this)); break;
-                case Kind.Flag: Prefs.SetInt(f.Key, f.GetFlag!(this) ? 1 : 0); break;
-                case Kind.Float: Prefs.SetFloat(f.Key, f.GetFloat!(this)); break;
-                case Kind.Text: Prefs.SetString(f.Key, f.GetText!(this)); break;
+                case Kind.Int:
+                    int v = f.GetInt!(this);
+                    if (all || last != v) Prefs.SetInt(f.Key, last = v);
+                    break;
+                case Kind.Flag:
+                    int flag = f.GetFlag!(this) ? 1 : 0;
+                    if (all || last != flag) Prefs.SetInt(f.Key, last = flag);
+                    break;
+                case Kind.Float:
+                    float x = f.GetFloat!(this);
+                    int bits = BitConverter.SingleToInt32Bits(x);
+                    if (all || last != bits) { Prefs.SetFloat(f.Key, x); last = bits; }
+                    break;
+                case Kind.Text:
+                    string t = f.GetText!(this);
+                    if (all || !string.Equals(_writtenTexts[k], t, StringComparison.Ordinal)) { Prefs.SetString(f.Key, t); _writtenTexts[k] = t; }
+                    break;
             }
+        }
+        _writtenAt = Prefs.ChangeCount;
     }
+
+    // What the last write put in the store (floats by their bits), and the store's change count just after it.
+    private long _writtenAt = -1;
+    private readonly int[] _written = new int[Cards + Table.Length];
+    private readonly string?[] _writtenTexts = new string?[Table.Length];
 
     /// <summary>No game to resume.</summary>
     public void on_zero() => Prefs.SetInt(MarkerKey, 0);

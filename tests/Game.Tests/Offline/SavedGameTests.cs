@@ -138,6 +138,27 @@ public class SavedGameTests
         Assert.Equal(1, t.Prefs.GetInt(Save.MarkerKey));
     }
 
+    [Fact]
+    public void An_autosave_that_writes_only_what_moved_leaves_the_store_as_a_whole_write_would()
+    {
+        using var folder = new TempFolder();
+        var t = new SavedTable(folder.File("preferences.json"));
+        var keys = Save.AllKeys.ToArray();
+        int compared = 0;
+        Assert.True(t.PlayUntil(() =>
+        {
+            if (!t.Cs.start_game) return false;
+            t.Save.on_quit_click();
+            var moved = t.StoredGame();
+            // A key gone from the store makes the next autosave a whole write.
+            t.Prefs.DeleteKey(keys[compared++ % keys.Length]);
+            t.Save.on_quit_click();
+            Assert.Equal(t.StoredGame(), moved);
+            return t.Bc.award6_count >= 1 && t.Cs.first_divition;
+        }));
+        Assert.True(compared > keys.Length);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)] // every flag the other way round
