@@ -26,7 +26,7 @@ public class MatchLeavingServerTests(SharedLobbyServer shared) : IClassFixture<S
     }
 
     [Fact]
-    public void A_player_leaving_during_play_leaves_a_robot_seat_the_host_plays_and_a_host_leaving_hands_the_robots_on()
+    public void Players_leaving_during_play_one_after_another_leave_robot_seats_the_host_plays_the_host_hands_them_on_and_the_last_human_is_asked_to_play_on()
     {
         var all = Server.AtPublicTable("Stay", 4);
         var allPlayers = all.Players(seed: 3);
@@ -55,6 +55,12 @@ public class MatchLeavingServerTests(SharedLobbyServer shared) : IClassFixture<S
         Assert.All(rest, h => Assert.Equal(next.UserId(), h.Table().HostId));
         Assert.Equal([true, false], rest.OrderBy(h => h != next).Select(h => h.Table().isMasterClient));
         rest.PlayUntil(restPlayers, () => rest.All(h => h.Table().CurrentBidder != dealer), "the deal played out under the new host");
+
+        // The third to go leaves the last human alone: he hosts, and is asked whether to play on.
+        var last = rest.Single(h => h != next);
+        rest.Quit(next);
+        rest.Wait(() => last.IsShown("block2GoneMiddleWindow"), "the gone-middle window");
+        Assert.Equal((true, true, 1), (last.Table().isMasterClient, last.Table().windowGoneMiddleFlag, last.Net().connectedPlayers.Count));
     }
 
     [Fact]
