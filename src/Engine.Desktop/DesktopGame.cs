@@ -304,6 +304,7 @@ public sealed class DesktopGame : Game
         // A window draws straight into its back buffer; only the picture to be saved (or one with no window) goes
         // through the render target.
         var target = _options.Offscreen || _saveNow ? _target : null;
+        _renderer!.Prepare(_commands, _view.Width, _view.Height);
         device.SetRenderTarget(target);
         int w = target?.Width ?? device.PresentationParameters.BackBufferWidth;
         int h = target?.Height ?? device.PresentationParameters.BackBufferHeight;

@@ -36,24 +36,64 @@ public sealed class DrawListRenderer : IDisposable
     private int _originX, _originY;
     private Rectangle _full;
 
+    // The bottom layers (the board, or the cloth and its rail) drawn together into a picture of their own once
+    // they have held still for a frame: a redraw then copies one opaque picture instead of filling and blending
+    // each layer again. They are drawn by the same steps as on screen, so the pixels are the same.
+    private RenderTarget2D? _base;
+    private readonly List<DrawCommand> _baseDrawn = new(), _baseSeen = new();
+    private int _baseCount;
+
+    /// <summary>
+    /// Gets the list's new pictures ready and, when the bottom layers held still, draws them into their picture.
+    /// Call it before the frame's render target is set: it may draw into a target of its own.
+    /// </summary>
+    public void Prepare(IReadOnlyList<DrawCommand> commands, int width, int height)
+    {
+        _textures.Prepare(commands);
+        _full = new Rectangle(0, 0, width, height);
+        int n = BaseLayers(commands, width, height);
+        bool ready = n > 0 && _base is { } b && b.Width == width && b.Height == height && Same(_baseDrawn, commands, n);
+        if (!ready && n > 0 && Same(_baseSeen, commands, n))
+        {
+            Bake(commands, n, width, height);
+            ready = true;
+        }
+        Keep(_baseSeen, commands, n);
+        _baseCount = ready ? n : 0;
+    }
+
     /// <summary>Draws the list into the viewport of width × height that starts at (originX, originY) of the surface.</summary>
     public void Draw(IReadOnlyList<DrawCommand> commands, int width, int height, int originX = 0, int originY = 0)
     {
-        _clips.Clear();
         (_originX, _originY) = (originX, originY);
-        _textures.Prepare(commands);
-        var full = _full = new Rectangle(0, 0, width, height);
+        _full = new Rectangle(0, 0, width, height);
+        int from = 0;
+        if (_baseCount > 0 && _baseCount <= commands.Count && _base is { } b && b.Width == width && b.Height == height)
+        {
+            Begin(null, BlendState.Opaque, SamplerState.PointClamp);
+            _batch.Draw(b, XVector2.Zero, XColor.White);
+            _batch.End();
+            from = _baseCount;
+        }
+        DrawRange(commands, from, commands.Count);
+        _textures.EndFrame();
+    }
+
+    private void DrawRange(IReadOnlyList<DrawCommand> commands, int from, int to)
+    {
+        _clips.Clear();
+        var full = _full;
         // The opaque quads at the bottom (the board) need no blending: a cheaper fill for a software renderer.
-        int first = 0;
-        while (first < commands.Count && OpaqueQuad(commands[first])) first++;
-        if (first > 0)
+        int first = from;
+        while (first < to && OpaqueQuad(commands[first])) first++;
+        if (first > from)
         {
             Begin(null, BlendState.Opaque);
-            for (int i = 0; i < first; i++) Quad(commands[i]);
+            for (int i = from; i < first; i++) Quad(commands[i]);
             _batch.End();
         }
         Begin(null, BlendState.AlphaBlend);
-        for (int i = first; i < commands.Count; i++)
+        for (int i = first; i < to; i++)
         {
             var c = commands[i];
             switch (c.Kind)
@@ -75,7 +115,51 @@ public sealed class DrawListRenderer : IDisposable
             }
         }
         _batch.End();
-        _textures.EndFrame();
+    }
+
+    /// <summary>
+    /// How many commands at the bottom make the base picture: an opaque quad over the whole picture and the large
+    /// quads right above it; 0 when there is none, or when it is one quad that already costs one copy.
+    /// </summary>
+    private int BaseLayers(IReadOnlyList<DrawCommand> commands, int width, int height)
+    {
+        if (commands.Count == 0 || !OpaqueQuad(commands[0])) return 0;
+        var c = commands[0];
+        if (c.Rotation != 0 || c.Center.X - c.Size.X / 2 > 0 || c.Center.Y - c.Size.Y / 2 > 0
+            || c.Center.X + c.Size.X / 2 < width || c.Center.Y + c.Size.Y / 2 < height) return 0;
+        int n = 1;
+        while (n < commands.Count && commands[n] is { Kind: DrawKind.Quad, Fill: >= 1 } q && q.Size.X * q.Size.Y >= 0.5f * width * height) n++;
+        if (n == 1 && TextureOf(c) is { } t && TexelForPixel(c, t.Width, t.Height)) return 0;
+        return n;
+    }
+
+    private void Bake(IReadOnlyList<DrawCommand> commands, int n, int width, int height)
+    {
+        var targets = _device.GetRenderTargets();
+        if (_base is null || _base.Width != width || _base.Height != height)
+        {
+            _base?.Dispose();
+            _base = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        _device.SetRenderTarget(_base);
+        _device.Viewport = new Viewport(0, 0, width, height);
+        (_originX, _originY) = (0, 0);
+        DrawRange(commands, 0, n);
+        _device.SetRenderTargets(targets);
+        Keep(_baseDrawn, commands, n);
+    }
+
+    private static bool Same(List<DrawCommand> kept, IReadOnlyList<DrawCommand> commands, int n)
+    {
+        if (kept.Count != n) return false;
+        for (int i = 0; i < n; i++) if (!kept[i].Equals(commands[i])) return false;
+        return true;
+    }
+
+    private static void Keep(List<DrawCommand> kept, IReadOnlyList<DrawCommand> commands, int n)
+    {
+        kept.Clear();
+        for (int i = 0; i < n; i++) kept.Add(commands[i]);
     }
 
     private static Rectangle PixelRect(System.Numerics.Vector2 center, System.Numerics.Vector2 size)
@@ -146,7 +230,8 @@ public sealed class DrawListRenderer : IDisposable
         int tw = tex.Width, th = tex.Height;
         if (fill >= 1)
         {
-            Use(TexelForPixel(c, tw, th) ? SamplerState.PointClamp : SamplerState.LinearClamp);
+            // A plain rectangle is one texel: every sampler gives it.
+            Use(ReferenceEquals(tex, _white) || TexelForPixel(c, tw, th) ? SamplerState.PointClamp : SamplerState.LinearClamp);
             _batch.Draw(tex, center, null, color, c.Rotation, new XVector2(tw / 2f, th / 2f),
                 new XVector2(c.Size.X / tw, c.Size.Y / th), SpriteEffects.None, 0);
             return;
@@ -207,6 +292,7 @@ public sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        _base?.Dispose();
         _batch.Dispose();
         _white.Dispose();
         _scissor.Dispose();
