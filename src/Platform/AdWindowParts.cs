@@ -54,10 +54,11 @@ internal static class AdWindowParts
         return b;
     }
 
+    /// <summary>At the size drawn on the nominal window; a larger window has it rasterised again for its size.</summary>
     public static Picture Rounded(float w, float h, float r)
     {
-        int pw = (int)(w * 2), ph = (int)(h * 2);
-        return new Picture($"ads-rounded-{pw}x{ph}-{r}", pw, ph).RoundRect(0, 0, pw, ph, r * 2, Color.White);
+        int pw = (int)w, ph = (int)h;
+        return new Picture($"ads-rounded-{pw}x{ph}-{r}", pw, ph).RoundRect(0, 0, pw, ph, r, Color.White);
     }
 
     private static GameObject At(GameObject parent, string name, float x, float y)
