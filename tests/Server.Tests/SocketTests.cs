@@ -198,4 +198,35 @@ public sealed class SocketTests(ServerFixture server) : IClassFixture<ServerFixt
         await raw.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
         await player.DisposeAsync();
     }
+
+    [Fact]
+    public async Task Matched_players_who_leave_or_never_join_are_told_to_the_members_and_to_a_later_joiner()
+    {
+        var secret = Secret();
+        var p = new Player[4];
+        for (var i = 0; i < 4; i++) p[i] = await Player.Connect(server);
+        foreach (var x in p) await x.Socket.AddMatchmakerAsync(Query(secret), 4, 4, Props(secret, "p"));
+        await ServerFixture.Until(() => p.All(x => x.Matched.Count == 1));
+        var (first, leaver, never, late) = (p[0], p[1], p[2], p[3]);
+        var match = await first.Socket.JoinMatchAsync(first.Matched.Single());
+        await leaver.Socket.JoinMatchAsync(leaver.Matched.Single());
+        await leaver.Socket.LeaveMatchAsync(match.MatchId);
+        await never.Socket.CloseAsync();
+        // The member hears the join, the leave and the one who never came, in that order.
+        await ServerFixture.Until(() => first.Presences.Count == 3);
+        Assert.Equal([(leaver.UserId, true), (leaver.UserId, false), (never.UserId, false)],
+            first.Presences.Select(e => e.Joins.Length > 0 ? (e.Joins[0].UserId, true) : (Assert.Single(e.Leaves).UserId, false)));
+        Assert.Equal(never.Matched.Single().Self.Presence.SessionId, first.Presences.Last().Leaves[0].SessionId);
+
+        // Joining after them, the last player is told of both right after his join's answer; the one who never came cannot join now.
+        var joined = await late.Socket.JoinMatchAsync(late.Matched.Single());
+        Assert.Equal(first.UserId, Assert.Single(joined.Presences).UserId);
+        await ServerFixture.Until(() => late.Presences.Count == 1);
+        Assert.Equal(new[] { leaver.UserId, never.UserId }.Order(), late.Presences.Single().Leaves.Select(l => l.UserId).Order());
+        await never.Reconnect();
+        await Assert.ThrowsAsync<GameServerException>(() => never.Socket.JoinMatchAsync(never.Matched.Single()));
+        await ServerFixture.Until(() => first.Presences.Count == 4);
+        Assert.Equal(late.UserId, Assert.Single(first.Presences.Last().Joins).UserId);
+        foreach (var x in p) await x.DisposeAsync();
+    }
 }

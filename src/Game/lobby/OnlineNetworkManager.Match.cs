@@ -161,9 +161,29 @@ public sealed partial class OnlineNetworkManager
         {
             if (connectedPlayers.Exists(c => c.UserId == p.UserId)) continue;
             connectedPlayers.Add(p);
+            goneBeforeSeating.Remove(p.UserId);
             added = true;
         }
-        if (added && connectedPlayers.Count == matchedUsers.Count) InitializeGame();
+        if (added && connectedPlayers.Count + goneBeforeSeating.Count == matchedUsers.Count) InitializeGame();
+    }
+
+    // Matched players of a public match who left before it was seated (the server tells a later joiner of them too).
+    private readonly HashSet<string> goneBeforeSeating = new();
+
+    /// <summary>
+    /// A public match's players who leave before it is seated take no seat of their own: robots play them, so the
+    /// others never wait for them, and every client seats alike whether it saw them come or not.
+    /// </summary>
+    private void LeftBeforeSeating(PresenceWire[] leaves)
+    {
+        bool gone = false;
+        foreach (var l in leaves)
+        {
+            if (!matchedUsers.Exists(u => u.Presence.UserId == l.UserId) || !goneBeforeSeating.Add(l.UserId)) continue;
+            connectedPlayers.RemoveAll(c => c.UserId == l.UserId);
+            gone = true;
+        }
+        if (gone && connectedPlayers.Count > 0 && connectedPlayers.Count + goneBeforeSeating.Count == matchedUsers.Count) InitializeGame();
     }
 
     /// <summary>Starts the table once per match: public matches are seated at once, private ones open the seat lobby.</summary>
@@ -224,17 +244,32 @@ public sealed partial class OnlineNetworkManager
         if (raceManager is not { } rm) return;
         HostId = connectedPlayers.Count > 0 ? connectedPlayers[0].UserId : "";
         SeatRobots(rm);
-        for (int i = 0; i < connectedPlayers.Count && i < 4; i++) SeatPlayer(rm, i + 1, connectedPlayers[i]);
+        // Seats go by the matched players' order; one who left before the seating keeps his seat, played by a robot.
+        var seated = goneBeforeSeating.Count == 0 ? connectedPlayers
+            : matchedUsers.Select(u => connectedPlayers.Find(c => c.UserId == u.Presence.UserId) ?? u.Presence).ToList();
+        for (int i = 0; i < seated.Count && i < 4; i++) SeatPlayer(rm, i + 1, seated[i]);
         asyncFlag++;
         GetAvatar();
-        if (connectedPlayers.Count < 4)
+        if (seated.Count < 4 || goneBeforeSeating.Count > 0)
         {
             rm.VirtualPlayon = true;
-            rm.SetOff(4, true);
-            if (connectedPlayers.Count < 3) rm.SetOff(3, true);
+            for (int seat = Math.Max(seated.Count, 1) + 1; seat <= 4; seat++) rm.SetOff(seat, true);
+            for (int i = 0; i < seated.Count && i < 4; i++)
+                if (goneBeforeSeating.Contains(seated[i].UserId)) GoneSeat(rm, i + 1);
         }
         else rm.VirtualPlayon = false;
         StartSeated(rm);
+        // Everyone else has gone already: the player may leave, or play on alone.
+        if (connectedPlayers.Count == 1 && goneBeforeSeating.Count > 0) rm.windowGoneMiddleFlag = true;
+    }
+
+    /// <summary>The seat of a player who has left: a robot plays it under the seat's robot name, the id kept for his return.</summary>
+    private void GoneSeat(RaceManager rm, int seat)
+    {
+        rm.SetOff(seat, true);
+        rm.SetNameOf(seat, "Robot" + seat.ToString(CultureInfo.InvariantCulture));
+        rm.SetRankOf(seat, 0);
+        SetPicture(rm, seat, RobotAvatar(seat), false);
     }
 
     /// <summary>A private match: every player in the seat he picked, the seats nobody picked played by robots.</summary>
@@ -360,6 +395,7 @@ public sealed partial class OnlineNetworkManager
         {
             if (rm.seatSelectionActiveFlag && leaves.Length > 0) rm.seatSelectionLeaveFlag = true;
             ProcessInitialization(joins);
+            if (!initializeFlag && gameTypeFlag is not (PRIVATE_CREATE or PRIVATE_JOIN)) LeftBeforeSeating(leaves);
             return;
         }
         if (state != RaceManager.PlayState.Init)
@@ -379,10 +415,7 @@ public sealed partial class OnlineNetworkManager
             int seat = 0;
             for (int s = 1; s <= 4 && seat == 0; s++) if (rm.IdOf(s) == l.UserId && l.UserId.Length > 0) seat = s;
             if (seat == 0) continue;
-            rm.SetOff(seat, true);
-            rm.SetNameOf(seat, "Robot" + seat.ToString(CultureInfo.InvariantCulture));
-            rm.SetRankOf(seat, 0);
-            SetPicture(rm, seat, RobotAvatar(seat), false);
+            GoneSeat(rm, seat);
             int at = connectedPlayers.FindIndex(c => c.UserId == l.UserId);
             if (at >= 0) { connectedPlayers.RemoveAt(at); removed = true; }
             if (connectedPlayers.Count <= 3) rm.VirtualPlayon = true;
@@ -447,6 +480,7 @@ public sealed partial class OnlineNetworkManager
     /// <summary>Forgets the match and returns the lobby to its menu.</summary>
     private void ClearMatch()
     {
+        goneBeforeSeating.Clear();
         connectedPlayers.Clear();
         matchedUsers.Clear();
         self = null;

@@ -332,6 +332,7 @@ public sealed partial class OnlineNetworkManager : IAdRewardServices
         android_id = userName = displayName = avatar_url = "";
         matchMakerTicket = "";
         matchId = "";
+        goneBeforeSeating.Clear();
         connectedPlayers.Clear();
         matchedUsers.Clear();
         self = null;

@@ -16,6 +16,8 @@ public interface IMatchGrain : IGrainWithStringKey
     Task Create(string[] userIds);
     Task<JoinResult> Join(Presence presence, INodeObserver node, bool byToken);
     Task Leave(string sessionId);
+    /// <summary>A matched user's socket closed before he joined: the members are told he has left.</summary>
+    Task Gone(Presence presence);
     Task<bool> Send(string senderSession, long opCode, [Immutable] byte[] data, string[]? targetSessions, long stamp);
 }
 
@@ -37,6 +39,8 @@ public sealed class MatchGrain(NodeWatch watch) : Grain, IMatchGrain
     private readonly HashSet<string> invited = [];
     private readonly HashSet<string> members = [];
     private readonly Dictionary<string, (Presence Presence, Listener Listener)> present = [];
+    // Who left (or never came): a player who joins by token later hears of them, as the others did, so all seat alike.
+    private readonly List<Presence> departed = [];
     private bool counted;
     private string Id => this.GetPrimaryKeyString();
     private string Stream => "m:" + Id;
@@ -58,8 +62,17 @@ public sealed class MatchGrain(NodeWatch watch) : Grain, IMatchGrain
                 Ev = SocketEvents.MatchPresence,
                 MatchPresence = new MatchPresenceWire(Id, [presence.Wire()], []),
             });
-            present[presence.SessionId] = (presence, new Listener(node, presence.SessionId));
+            var listener = new Listener(node, presence.SessionId);
+            present[presence.SessionId] = (presence, listener);
             members.Add(presence.UserId);
+            departed.RemoveAll(p => p.UserId == presence.UserId);
+            var gone = departed.Where(p => present.Values.All(q => q.Presence.UserId != p.UserId)).Select(p => p.Wire()).ToArray();
+            if (byToken && gone.Length > 0)
+                Listener.Send([listener], Stream, Frames.Of(new SocketMessage
+                {
+                    Ev = SocketEvents.MatchPresence,
+                    MatchPresence = new MatchPresenceWire(Id, [], gone),
+                }));
         }
         if (!counted)
         {
@@ -75,6 +88,7 @@ public sealed class MatchGrain(NodeWatch watch) : Grain, IMatchGrain
     public Task Leave(string sessionId)
     {
         if (!present.Remove(sessionId, out var gone)) return Task.CompletedTask;
+        if (present.Values.All(p => p.Presence.UserId != gone.Presence.UserId)) departed.Add(gone.Presence);
         Broadcast(new SocketMessage
         {
             Ev = SocketEvents.MatchPresence,
@@ -85,10 +99,23 @@ public sealed class MatchGrain(NodeWatch watch) : Grain, IMatchGrain
             // Everyone left: the match is over, and a join by id or token can no longer find it.
             invited.Clear();
             members.Clear();
+            departed.Clear();
             if (counted) ServerMetrics.MatchEnded();
             counted = false;
             DeactivateOnIdle();
         }
+        return Task.CompletedTask;
+    }
+
+    public Task Gone(Presence presence)
+    {
+        if (members.Contains(presence.UserId) || !invited.Remove(presence.UserId)) return Task.CompletedTask;
+        departed.Add(presence);
+        Broadcast(new SocketMessage
+        {
+            Ev = SocketEvents.MatchPresence,
+            MatchPresence = new MatchPresenceWire(Id, [], [presence.Wire()]),
+        });
         return Task.CompletedTask;
     }
 

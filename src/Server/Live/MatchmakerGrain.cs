@@ -41,6 +41,8 @@ public sealed class MatchmakerGrain(SessionTokens tokens, NodeWatch watch) : Gra
 
     // Waiting tickets by their own "secret" property, oldest first.
     private readonly Dictionary<string, List<Ticket>> bySecret = [];
+    // Each matched session's latest match, until its socket closes: one that closes before joining is gone from it.
+    private readonly Dictionary<string, (string MatchId, Presence Presence)> matchedInto = [];
 
     public async Task Add(Ticket t)
     {
@@ -73,6 +75,7 @@ public sealed class MatchmakerGrain(SessionTokens tokens, NodeWatch watch) : Gra
         RequestContext.Set(MembersPlacement.NodeKey, home!);
         try { await GrainFactory.GetGrain<IMatchGrain>(matchId).Create([.. group.Select(g => g.Presence.UserId)]); }
         finally { RequestContext.Remove(MembersPlacement.NodeKey); }
+        foreach (var g in group) matchedInto[g.Presence.SessionId] = (matchId, g.Presence);
         var token = tokens.IssueMatchToken(matchId);
         var users = group.Select(g => new MatchmakerUserWire(g.Presence.Wire(), g.Strings, g.Numbers)).ToArray();
         for (var i = 0; i < group.Count; i++)
@@ -93,10 +96,10 @@ public sealed class MatchmakerGrain(SessionTokens tokens, NodeWatch watch) : Gra
         return Task.FromResult(false);
     }
 
-    public Task RemoveAll(string sessionId)
+    public async Task RemoveAll(string sessionId)
     {
         foreach (var t in bySecret.Values.SelectMany(l => l).Where(x => x.Presence.SessionId == sessionId).ToList()) Drop(t);
-        return Task.CompletedTask;
+        if (matchedInto.Remove(sessionId, out var m)) await GrainFactory.GetGrain<IMatchGrain>(m.MatchId).Gone(m.Presence);
     }
 
     private bool Drop(Ticket t)

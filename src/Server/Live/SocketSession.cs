@@ -382,7 +382,8 @@ public sealed class SocketSession : IDisposable
         foreach (var id in matches) await Quietly(() => grains.GetGrain<IMatchGrain>(id).Leave(self.SessionId));
         foreach (var id in followed) await Quietly(() => grains.GetGrain<IPresenceGrain>(id).Unfollow(self.SessionId));
         await Quietly(() => grains.GetGrain<IPresenceGrain>(self.UserId).Leave(self.SessionId));
-        if (tickets.Count > 0) await Quietly(() => grains.GetGrain<IMatchmakerGrain>(0).RemoveAll(self.SessionId));
+        // Also for a socket whose ticket was matched: a match it never joined hears that it is gone.
+        await Quietly(() => grains.GetGrain<IMatchmakerGrain>(0).RemoveAll(self.SessionId));
         matches.Clear();
         followed.Clear();
         tickets.Clear();

@@ -152,6 +152,43 @@ public class SeatingTests
     }
 
     [Fact]
+    public void A_public_player_gone_before_the_seating_keeps_his_seat_as_a_robot_on_every_client_whatever_each_saw()
+    {
+        var (relay, clients) = Match(OnlineNetworkManager.PUBLIC_FOUR, "u1", "u2", "u3", "u4");
+        var p = Presences(clients);
+        var (saw, before, late) = (clients[0], clients[2], clients[3]);
+        relay.Away.Add(clients[1].Rm);
+        // One saw all four and then the leave; one saw the leave before the last join; the last joiner was only told of it.
+        saw.Net.ProcessInitialization(p);
+        saw.Net.OnMatchPresence(Leave("u2"));
+        before.Net.ProcessInitialization(p.Take(3));
+        before.Net.OnMatchPresence(Leave("u2"));
+        Assert.Equal(RaceManager.PlayState.Connect, before.Rm.mPlayState);
+        before.Net.OnMatchPresence(new MatchPresenceWire("match-1", [p[3]], []));
+        late.Net.ProcessInitialization([p[3], p[0], p[2]]);
+        late.Net.OnMatchPresence(Leave("u2"));
+        relay.Step(30);
+        var rest = new List<Client> { saw, before, late };
+        AssertSameTable(rest);
+        foreach (var c in rest)
+        {
+            Assert.Equal(("Robot2", 0, true, "u1"), (c.Rm.Player2Name, c.Rm.Player2Rank, c.Rm.Player2Off, c.Rm.HostId));
+            Assert.True(c.Rm.VirtualPlayon && c.Rm.mPlayState > RaceManager.PlayState.Init);
+            Assert.False(c.Rm.windowGoneMiddleFlag);
+        }
+
+        // Of two, the one left alone gets robots in the other three seats and may leave or play on.
+        var (relay2, pair) = Match(OnlineNetworkManager.PUBLIC_TWO, "v1", "v2");
+        var alone = pair[0];
+        relay2.Away.Add(pair[1].Rm);
+        alone.Net.ProcessInitialization([alone.Net.self!]);
+        alone.Net.OnMatchPresence(new MatchPresenceWire("match-1", [], [pair[1].Net.self!]));
+        relay2.Step(30);
+        Assert.Equal(("Robot2", true, true, true), (alone.Rm.Player2Name, alone.Rm.Player2Off, alone.Rm.Player3Off, alone.Rm.Player4Off));
+        Assert.True(alone.Rm.windowGoneMiddleFlag && alone.Rm.isMasterClient && alone.Rm.mPlayState > RaceManager.PlayState.Init);
+    }
+
+    [Fact]
     public void Presence_of_another_match_is_ignored_and_a_leave_in_the_seat_lobby_fails_it()
     {
         var (_, clients) = Match(OnlineNetworkManager.PRIVATE_JOIN, "u1", "u2");
