@@ -172,6 +172,7 @@ public sealed class Soak(int port, int matches, int drops, int seed, int paralle
         var members = matchId.Length > 0 && byMatch.TryGetValue(matchId, out var list) ? list : client is null ? [] : [client];
         foreach (var line in members.SelectMany(m => m.Steps).OrderBy(s => s, StringComparer.Ordinal).TakeLast(30)) f.Problems.Add("    " + line);
         foreach (var m in members) f.Problems.Add("    now: " + m.Describe());
+        if (client is not null) foreach (var line in client.Steps.TakeLast(15)) f.Problems.Add("    own: " + line);
     }
 
     private static string Short(string id) => id.Length > 8 ? id[..8] : id.Length == 0 ? "(none)" : id;

@@ -34,6 +34,7 @@ public sealed class SoakClient
     private int matchFrames, playFrames, waitFrames;
     private RaceManager.PlayState lastState;
     private bool left, dropped, atTable, quitting;
+    private string lastView = "";
 
     public int Number { get; }
     public string Name { get; }
@@ -203,13 +204,15 @@ public sealed class SoakClient
             {
                 End = "kicked out";
                 left = true;
-                Note(now, $"kicked out in {lastState}: bidder {rm.CurrentBidder} caller {rm.CurrentCaller} max {rm.MaxCaller} to play {rm.PlayertoPlay} my state {rm.StateOf(rm.PSN)} send {rm.dataSendFlag}");
+                Note(now, "kicked out; the frame before: " + lastView);
             }
             Now = Phase.Leaving;
             Moved(now, "off the table (" + End + ")");
             return;
         }
         if (left) return;
+        lastView = $"{state} seat {rm.PSN} bidder {rm.CurrentBidder} caller {rm.CurrentCaller} max {rm.MaxCaller} (off {rm.IsOff(rm.MaxCaller)}) to play {rm.PlayertoPlay} "
+            + $"seventh {rm.seventhMsgFlag} point {rm.SeventhPoint} my state {rm.StateOf(rm.PSN)} send {rm.dataSendFlag} timer {rm.kickOutTimer:0.0}";
 
         if (state == RaceManager.PlayState.GameOver) SawGameOver = true;
         if (rm.windowGoneMiddleFlag)
