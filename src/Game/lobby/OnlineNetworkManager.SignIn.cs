@@ -400,7 +400,8 @@ public sealed partial class OnlineNetworkManager : IAdRewardServices
                 Main(() =>
                 {
                     matchMakerTicket = ticket;
-                    if (mainMenuGui is not null) mainMenuGui.locationFlag = MainMenuGui.MATCHMAKING;
+                    // Only while the lobby still waits for it: a match formed at once, or a way back taken, has moved on.
+                    if (mainMenuGui is { locationFlag: MainMenuGui.CONNECTING } m && matchedUsers.Count == 0) m.locationFlag = MainMenuGui.MATCHMAKING;
                 });
                 if (status is not null) await s.UpdateStatusAsync(status);
                 Main(() =>
