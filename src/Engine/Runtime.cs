@@ -121,14 +121,30 @@ public sealed class Runtime
     }
 
     /// <summary>The first object with this name in tree order, shown or not.</summary>
-    public GameObject? Find(string name) => AllObjects().FirstOrDefault(o => o.Name == name);
+    public GameObject? Find(string name) => First(static (o, name) => o.Name == name, name);
 
     /// <summary>The first shown object with this name.</summary>
-    public GameObject? FindActive(string name) => AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+    public GameObject? FindActive(string name) => First(static (o, name) => o.Name == name && o.ActiveInHierarchy, name);
 
-    public GameObject? FindWithTag(string tag) => AllObjects().FirstOrDefault(o => o.Tag == tag);
+    public GameObject? FindWithTag(string tag) => First(static (o, tag) => o.Tag == tag, tag);
     public IEnumerable<GameObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag);
-    public T? FindComponent<T>() where T : class => AllObjects().Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
+    public T? FindComponent<T>() where T : class => First(static (o, _) => o.GetComponent<T>() is not null, 0)?.GetComponent<T>();
+
+    // The searches walk the lists themselves: nested iterators cost a step per level for every object.
+    private GameObject? First<TArg>(Func<GameObject, TArg, bool> match, TArg arg)
+    {
+        foreach (var r in RootList)
+            if (FirstIn(r, match, arg) is { } o) return o;
+        return null;
+    }
+
+    private static GameObject? FirstIn<TArg>(GameObject o, Func<GameObject, TArg, bool> match, TArg arg)
+    {
+        if (!o.IsDestroyed && match(o, arg)) return o;
+        foreach (var ch in o.ChildList)
+            if (FirstIn(ch, match, arg) is { } found) return found;
+        return null;
+    }
 
     // Lists kept between frames and made again only when the tree's change counter moved.
     private long _treeAt = -1;

@@ -49,24 +49,31 @@ public sealed partial class ScriptedSeat
         _app = app;
         _rng = new Random(seed);
         Attach();
+        _ui = new Ui(Named);
     }
 
     /// <summary>Finds the table's parts; called again after the offline screen was loaded anew.</summary>
     public void Attach()
     {
+        // One walk of the tree; the first object of a name in tree order is the one found by name.
+        var all = _app.AllObjects().ToList();
+        _objects.Clear();
+        foreach (var o in all) _objects.TryAdd(o.Name, o);
         var parent = Get(OfflineScreen.CardParent);
         _cs = parent.Require<Card_suffling>();
         _play = parent.Require<Play>();
-        _tram = _app.FindComponent<Tram_control>() ?? throw new InvalidOperationException("no trump card");
+        _tram = all.Select(o => o.GetComponent<Tram_control>()).FirstOrDefault(t => t is not null) ?? throw new InvalidOperationException("no trump card");
         _hub = Get("Board").Require<Background_change>();
         _h6 = Get("h6").Require<Point_card_control>();
         _c6 = Get("c6").Require<Point_t2_control>();
         _cards = parent.Children.Where(OfflineCards.IsCard).ToList();
         _slots = _cards.Select(c => c.Require<SpriteRenderer>()).ToArray();
-        _faces = _app.AllObjects().SelectMany(o => o.Components.OfType<EmotionBase>()).ToArray();
-        _objects.Clear();
-        _watched.Clear();
-        foreach (var o in _app.AllObjects()) _objects.TryAdd(o.Name, o);
+        _faces = all.SelectMany(o => o.Components.OfType<EmotionBase>()).ToArray();
+        foreach (var (name, w) in _watched)
+        {
+            w.Object = _objects.GetValueOrDefault(name);
+            w.At = w.ButtonAt = -1;
+        }
         Snapshot();
     }
 
@@ -75,9 +82,10 @@ public sealed partial class ScriptedSeat
     public Point_card_control Team1 => _h6;
     public Point_t2_control Team2 => _c6;
 
-    private GameObject Get(string name) => _app.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");
+    private GameObject Get(string name) => _objects.GetValueOrDefault(name) ?? throw new InvalidOperationException($"no object '{name}'");
 
-    public bool Shown(string name) => Watch(name).Shown;
+    public bool Shown(string name) => Watch(Named(name)).Shown;
+    private bool Shown(Watched w) => Watch(w).Shown;
 
     /// <summary>An object by name, whether it is shown and its button, looked at again only when the tree changed.</summary>
     private sealed class Watched
@@ -90,9 +98,14 @@ public sealed partial class ScriptedSeat
 
     private readonly Dictionary<string, Watched> _watched = new();
 
-    private Watched Watch(string name)
+    private Watched Named(string name)
     {
         if (!_watched.TryGetValue(name, out var w)) _watched[name] = w = new Watched { Object = _objects.GetValueOrDefault(name) };
+        return w;
+    }
+
+    private Watched Watch(Watched w)
+    {
         if (w.At != _app.ChangeCount)
         {
             w.Shown = w.Object is { ActiveInHierarchy: true };
@@ -106,12 +119,56 @@ public sealed partial class ScriptedSeat
         return w;
     }
 
+    /// <summary>The windows and buttons the seat answers, each looked up by name once.</summary>
+    private sealed class Ui(Func<string, Watched> named)
+    {
+        public readonly Watched abandonedPlayBtn = named("abandonedPlayBtn");
+        public readonly Watched bidPassBtn = named("bidPassBtn");
+        public readonly Watched bidWindowCanvas = named("bidWindowCanvas");
+        public readonly Watched doubleBtn = named("doubleBtn");
+        public readonly Watched infoOkBtn = named("infoOkBtn");
+        public readonly Watched infoWindowCanvas = named("infoWindowCanvas");
+        public readonly Watched marriageOkBtn = named("marriageOkBtn");
+        public readonly Watched newDealBtn = named("newDealBtn");
+        public readonly Watched nextDealBtn = named("nextDealBtn");
+        public readonly Watched reDoubleBtn = named("reDoubleBtn");
+        public readonly Watched reverseBtn = named("reverseBtn");
+        public readonly Watched setTrumpBtn = named("setTrumpBtn");
+        public readonly Watched setTrumpWindow = named("setTrumpWindow");
+        public readonly Watched seventhOtherOkCancleBtn = named("seventhOtherOkCancleBtn");
+        public readonly Watched seventhOtherOkPointBtn = named("seventhOtherOkPointBtn");
+        public readonly Watched seventhOtherWindowCanvas = named("seventhOtherWindowCanvas");
+        public readonly Watched seventhYouOkBtn = named("seventhYouOkBtn");
+        public readonly Watched seventhYouPlayBtn = named("seventhYouPlayBtn");
+        public readonly Watched seventhYouResetBtn = named("seventhYouResetBtn");
+        public readonly Watched seventhYouWindowCanvas = named("seventhYouWindowCanvas");
+        public readonly Watched singleNoVldOkBtn = named("singleNoVldOkBtn");
+        public readonly Watched singleScoreBtn = named("singleScoreBtn");
+        public readonly Watched singleScoreWindow = named("singleScoreWindow");
+        public readonly Watched singleVldNoBtn = named("singleVldNoBtn");
+        public readonly Watched singleVldWindowCanvas = named("singleVldWindowCanvas");
+        public readonly Watched singleVldYesBtn = named("singleVldYesBtn");
+        public readonly Watched skipBtn = named("skipBtn");
+        public readonly Watched t1ScoreBtn = named("t1ScoreBtn");
+        public readonly Watched t1ScoreWindow = named("t1ScoreWindow");
+        public readonly Watched t2ScoreBtn = named("t2ScoreBtn");
+        public readonly Watched t2ScoreWindow = named("t2ScoreWindow");
+        public readonly Watched trumpCantBtn = named("trumpCantBtn");
+        public readonly Watched trumpKnowBtn = named("trumpKnowBtn");
+        public readonly Watched wrongMoveBtn = named("wrongMoveBtn");
+        public readonly Watched wrongMoveWindow = named("wrongMoveWindow");
+    }
+
+    private readonly Ui _ui;
+
     /// <summary>Taps through the pointer and the hit test, as a player's finger would, rather than calling the handlers.</summary>
     public bool ThroughPointer { get; set; }
 
-    private bool Click(string name)
+    private bool Click(string name) => Click(Named(name));
+
+    private bool Click(Watched w)
     {
-        var w = Watch(name);
+        Watch(w);
         if (!w.Shown || w.Button is not { Interactable: true } b) return false;
         var o = w.Object!;
         if (ThroughPointer)
@@ -180,77 +237,77 @@ public sealed partial class ScriptedSeat
             return;
         }
         if (ResultWindows()) return;
-        if (Shown("wrongMoveWindow"))
+        if (Shown(_ui.wrongMoveWindow))
         {
             Faults.Add("the human's scripted card was refused");
-            Click("wrongMoveBtn");
+            Click(_ui.wrongMoveBtn);
             return;
         }
-        if (Click("trumpKnowBtn"))
+        if (Click(_ui.trumpKnowBtn))
         {
             Events["trump asked by a computer seat"]++;
             return;
         }
-        if (Click("trumpCantBtn")) return;
-        if (Click("marriageOkBtn"))
+        if (Click(_ui.trumpCantBtn)) return;
+        if (Click(_ui.marriageOkBtn))
         {
             Events["marriage"]++;
             return;
         }
-        if (Click("abandonedPlayBtn"))
+        if (Click(_ui.abandonedPlayBtn))
         {
             Deals[DealEnd.Cancelled]++;
             return;
         }
-        if (Shown("seventhYouWindowCanvas") || Shown("seventhOtherWindowCanvas")) Events["seventh card"]++;
-        if (Shown("seventhYouWindowCanvas"))
+        if (Shown(_ui.seventhYouWindowCanvas) || Shown(_ui.seventhOtherWindowCanvas)) Events["seventh card"]++;
+        if (Shown(_ui.seventhYouWindowCanvas))
         {
-            if (Click("seventhYouOkBtn")) return;
+            if (Click(_ui.seventhYouOkBtn)) return;
             bool play = Chance(0.7);
-            if (Click(play ? "seventhYouPlayBtn" : "seventhYouResetBtn"))
+            if (Click(play ? _ui.seventhYouPlayBtn : _ui.seventhYouResetBtn))
             {
                 if (!play) Deals[DealEnd.Cancelled]++;
                 return;
             }
         }
-        if (Click("seventhOtherOkPointBtn")) return;
-        if (Click("seventhOtherOkCancleBtn"))
+        if (Click(_ui.seventhOtherOkPointBtn)) return;
+        if (Click(_ui.seventhOtherOkCancleBtn))
         {
             Deals[DealEnd.Cancelled]++;
             return;
         }
-        if (Shown("singleVldWindowCanvas"))
+        if (Shown(_ui.singleVldWindowCanvas))
         {
             bool yes = Chance(0.03);
-            if (Click(yes ? "singleVldYesBtn" : "singleVldNoBtn"))
+            if (Click(yes ? _ui.singleVldYesBtn : _ui.singleVldNoBtn))
             {
                 Events[yes ? "single hand taken" : "single hand declined"]++;
                 return;
             }
         }
-        if (Click("singleNoVldOkBtn")) return;
-        if (Shown("setTrumpWindow"))
+        if (Click(_ui.singleNoVldOkBtn)) return;
+        if (Shown(_ui.setTrumpWindow))
         {
             ChooseTrump();
             return;
         }
-        if (Shown("infoWindowCanvas"))
+        if (Shown(_ui.infoWindowCanvas))
         {
-            if (Shown("doubleBtn") && !_cs.player_1_double && Chance(0.25)) Click("doubleBtn");
-            if (Shown("reDoubleBtn") && !_cs.re_double && Chance(0.4)) Click("reDoubleBtn");
-            Click("infoOkBtn");
+            if (Shown(_ui.doubleBtn) && !_cs.player_1_double && Chance(0.25)) Click(_ui.doubleBtn);
+            if (Shown(_ui.reDoubleBtn) && !_cs.re_double && Chance(0.4)) Click(_ui.reDoubleBtn);
+            Click(_ui.infoOkBtn);
             return;
         }
-        if (Shown("bidWindowCanvas") && _cs.call_player_1 && !_cs.player_1_temp)
+        if (Shown(_ui.bidWindowCanvas) && _cs.call_player_1 && !_cs.player_1_temp)
         {
             Bid();
             return;
         }
-        if (Click("newDealBtn") || Click("nextDealBtn")) return;
-        if (Shown("skipBtn") && !_skipDecided)
+        if (Click(_ui.newDealBtn) || Click(_ui.nextDealBtn)) return;
+        if (Shown(_ui.skipBtn) && !_skipDecided)
         {
             _skipDecided = true;
-            if (Chance(0.5) && Click("skipBtn")) return;
+            if (Chance(0.5) && Click(_ui.skipBtn)) return;
         }
         if (_cs.window_on || _cs.windowonq || _hub.gamePaused) return;
         PlayCard();
@@ -258,13 +315,13 @@ public sealed partial class ScriptedSeat
 
     private bool ResultWindows()
     {
-        if (Shown("t1ScoreWindow") || Shown("t2ScoreWindow") || Shown("singleScoreWindow"))
+        if (Shown(_ui.t1ScoreWindow) || Shown(_ui.t2ScoreWindow) || Shown(_ui.singleScoreWindow))
         {
             if (!_resultSeen) CountDeal();
             _resultSeen = true;
             _skipDecided = false;
             _askedOn = -1;
-            return Click("t1ScoreBtn") || Click("t2ScoreBtn") || Click("singleScoreBtn");
+            return Click(_ui.t1ScoreBtn) || Click(_ui.t2ScoreBtn) || Click(_ui.singleScoreBtn);
         }
         _resultSeen = false;
         return false;
@@ -298,7 +355,7 @@ public sealed partial class ScriptedSeat
 
     private void ChooseTrump()
     {
-        if (Shown("reverseBtn") && Chance(0.3)) Click("reverseBtn");
+        if (Shown(_ui.reverseBtn) && Chance(0.3)) Click(_ui.reverseBtn);
         double r = _rng.NextDouble();
         // Mostly the suit the hand is longest and strongest in.
         var hand = Hand.Select(c => c.Name).ToList();
@@ -306,7 +363,7 @@ public sealed partial class ScriptedSeat
         string[] suits = ["clubBtn", "diamondBtn", "heartBtn", "spadeBtn"];
         string choice = r < 0.05 ? "jokerBtn" : r < 0.15 ? "seventhBtn" : r < 0.25 ? suits[_rng.Next(4)] : suits[best];
         Click(choice);
-        Click("setTrumpBtn");
+        Click(_ui.setTrumpBtn);
     }
 
     private void Bid()
@@ -317,7 +374,7 @@ public sealed partial class ScriptedSeat
         bool strong = hand.Any(c => c[1] == 'j' && hand.Count(x => x[0] == c[0]) >= 3);
         if (open.Count == 0 || Chance(strong ? 0.2 : 0.9))
         {
-            Click("bidPassBtn");
+            Click(_ui.bidPassBtn);
             return;
         }
         int bid = open[Math.Min(open.Count - 1, _rng.Next(3))];
