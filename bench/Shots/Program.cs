@@ -69,6 +69,33 @@ app.Screens.Register(screen, a =>
         net.OnSocketReceivedStatusPresence(new([P(1, "Busy"), P(2, "12344"), P(0, "Online")], []));
         net.OnSocketReceivedStatusPresence(new([], [P(4, "")]));
     };
+    // Online: the lobby's connecting and waiting windows, without a server.
+    void Lobby(int location, Action<TwentyNine.Lobby.OnlineNetworkManager, TwentyNine.Lobby.MainMenuGui> set)
+    {
+        if (a.FindComponent<TwentyNine.Lobby.OnlineNetworkManager>() is not { } net || net.mainMenuGui is not { } menu) return;
+        if (net.welcomeGui is { } w) w.activeFlag = false;
+        (menu.activeFlag, menu.locationFlag) = (true, location);
+        set(net, menu);
+    }
+    driver.Actions["connecting"] = () => Lobby(TwentyNine.Lobby.MainMenuGui.CONNECTING, (net, _) => net.asyncFlag = 1);
+    // A match joined whose players are not all there yet: the back button shows.
+    driver.Actions["connecting-back"] = () => Lobby(TwentyNine.Lobby.MainMenuGui.CONNECTING, (net, _) =>
+    {
+        net.asyncFlag = 0;
+        net.connectedPlayers.Add(new("u1", "s1", "Meera"));
+    });
+    driver.Actions["waiting-public"] = () => Lobby(TwentyNine.Lobby.MainMenuGui.MATCHMAKING, (net, menu) =>
+    {
+        (net.gameTypeFlag, net.expectedPlayers) = (TwentyNine.Lobby.OnlineNetworkManager.PUBLIC_FOUR, 4);
+        (menu.onlineGameOption, menu.onlineGameOptionName) = (5, TwentyNine.Lobby.MainMenuGui.GetOnlineGameOptionName(5));
+    });
+    driver.Actions["waiting-create"] = () => Lobby(TwentyNine.Lobby.MainMenuGui.MATCHMAKING, (net, menu) =>
+    {
+        (net.gameTypeFlag, net.expectedPlayers, net.secretCode) = (TwentyNine.Lobby.OnlineNetworkManager.PRIVATE_CREATE, 3, "48213");
+        (menu.onlineGameOption, menu.onlineGameOptionName) = (6, TwentyNine.Lobby.MainMenuGui.GetOnlineGameOptionName(6));
+    });
+    driver.Actions["waiting-join"] = () => Lobby(TwentyNine.Lobby.MainMenuGui.MATCHMAKING, (net, _) =>
+        (net.gameTypeFlag, net.expectedPlayers, net.secretCode) = (TwentyNine.Lobby.OnlineNetworkManager.PRIVATE_JOIN, 2, "7712"));
     // Offline: the game won by team 1, and a deal's result, for a look at those windows.
     driver.Actions["gameover"] = () =>
     {

@@ -50,6 +50,8 @@ public static class TableShots
         actions["gone-middle"] = () => Match(rm => rm.windowGoneMiddleFlag = true);
         actions["gone"] = () => Match(rm => (rm.mPlayState, rm.Winteam, rm.windowGoneMiddleFlag) = (RaceManager.PlayState.Aborted, Seats.Team(rm.PSN), false));
         actions["quit"] = () => Match(rm => rm.backClicked = true);
+        // The kick-out count near its end, over a decision of the shown seat ("play:bidWindow" first).
+        actions["hurry"] = () => Match(rm => (rm.kickOutFlag, rm.kickOutTimer) = (true, 7.9f));
         actions["seat-lobby"] = () => Match(rm =>
         {
             if (rm.onlineNetworkManager is { } net) net.gameTypeFlag = OnlineNetworkManager.PRIVATE_JOIN;

@@ -29,7 +29,7 @@ public static class OnlineLobbyParts
         var connect = Ui.Group(panel, "connectWindowPanel");
         m.connectWindowPanel = connect;
         Ui.Label(connect, "ConnectingTxt", "Connecting...", 0, ty - 90, cw - 120, 60, 32, Ui.Paper);
-        m.connectingBackBtn = Ui.Button(connect, "ConnectingBackBtn", "Back", 0, ty + 110, 240, 70, m.OnConnectingBackBtnClick, 28).GameObject;
+        m.connectingBackBtn = Ui.Button(connect, "ConnectingBackBtn", "Back", 0, ty + 40, 240, 70, m.OnConnectingBackBtnClick, 28).GameObject;
         Waiting(panel, m, portrait);
         Match(panel, m, portrait);
         Settings(panel, m, portrait);

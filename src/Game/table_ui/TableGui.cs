@@ -124,7 +124,9 @@ public abstract partial class TableGui : Component
         {
             ShowCallInBoardUI();
             if (t.CurrentCaller == me) { Show(bidWindow); BidWindowUI(); }
-            else { Hide(bidWindow); ShowThinkingBarUI(1); }
+            else Hide(bidWindow);
+            // The thinking image goes with the call: none while the local seat bids.
+            ShowThinkingBarUI(1);
         }
         else
         {

@@ -66,6 +66,12 @@ public class TableWindowCaseTests
         Assert.False(gui.playerLeftCallBtn!.ActiveSelf);
         Assert.True(gui.playerTopThinkImg!.ActiveSelf);
         Assert.False(gui.playerRightThinkImg!.ActiveSelf || gui.playerLeftThinkImg!.ActiveSelf || gui.bidWindow!.ActiveSelf);
+
+        // The call comes to the local seat: its bid window, and no one else is thinking any more.
+        gc.CurrentCaller = 3;
+        host.Step();
+        Assert.True(gui.bidWindow.ActiveSelf);
+        Assert.False(gui.playerRightThinkImg.ActiveSelf || gui.playerTopThinkImg.ActiveSelf || gui.playerLeftThinkImg.ActiveSelf);
     }
 
     [Fact]
