@@ -89,36 +89,11 @@ public class MatchServerTests(SharedLobbyServer shared) : IClassFixture<SharedLo
     [Fact]
     public void Three_players_meet_by_a_private_code_and_the_seat_none_picks_gets_robot_three()
     {
-        var hosts = new[] { Server.Game(), Server.Game(), Server.Game() };
         string[] names = ["Privy1", "Privy2", "Privy3"];
-        for (int i = 0; i < 3; i++) hosts[i].SignInAsGuest(names[i]);
-        var creator = hosts[0];
-        creator.Click("PlayFriendBtn");
-        creator.Step();
-        creator.Click("Friend2Btn");
-        creator.Click("MatchCreateBtn");
-        Until(hosts, () => creator.Menu().locationFlag == MainMenuGui.MATCHMAKING && creator.Net().asyncFlag == 0, "the code made");
-        creator.Step();
-        string code = creator.Net().secretCode;
-        Assert.Equal('3', code[^1]);
-        foreach (var h in hosts[1..])
-        {
-            h.Click("PlayFriendBtn");
-            h.Step();
-            h.Get("matchWindowIF").Require<InputField>().Text = code;
-            h.Click("MatchJoinBtn");
-        }
-        Until(hosts, () => hosts.All(h => h.Net().connectedPlayers.Count == 3 && h.Net().asyncFlag == 0), "all three in the match", 30);
+        var hosts = Server.InPrivateMatch(names);
+        Assert.Equal('3', hosts[0].Net().secretCode[^1]);
         // Players pick in their turn (the first presence first, who must take seat 1); the others take 2 and 4.
-        var seated = new List<HeadlessHost>();
-        foreach (var (button, seat) in new[] { ("seatSelectMid1Btn", 1), ("seatSelect2Btn", 2), ("seatSelect4Btn", 4) })
-        {
-            HeadlessHost? turn = null;
-            Until(hosts, () => (turn = hosts.FirstOrDefault(h => !seated.Contains(h) && h.IsShown(button))) is not null, button + " offered", 30);
-            turn!.Click(button);
-            seated.Add(turn);
-            Until(hosts, () => hosts.All(o => Table(o).seatDictionary2.ContainsKey(seat) || Table(o).mPlayState > RaceManager.PlayState.Init), "seat " + seat + " taken");
-        }
+        var seated = hosts.PickSeats(1, 2, 4);
         Until(hosts, () => hosts.All(h => Table(h).mPlayState > RaceManager.PlayState.Init), "all three at the table", 30);
         string Name(HeadlessHost h) => names[Array.IndexOf(hosts, h)];
         foreach (var rm in hosts.Select(Table))
