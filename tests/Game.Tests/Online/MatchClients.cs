@@ -109,13 +109,17 @@ public static class MatchClients
         }
     }
 
-    /// <summary>Back and Yes in the quit window, once no server operation is under way, until the lobby's menu is back.</summary>
+    /// <summary>Back and Yes in the quit window, until the lobby's menu is back.</summary>
     public static void Quit(this HeadlessHost[] hosts, HeadlessHost h)
     {
         h.Click("backBtn");
-        hosts.Wait(() => h.Net().asyncFlag == 0, "no request under way");
-        h.Click("YesBtn");
-        hosts.Wait(() => h.InLobby() && h.Menu().locationFlag == MainMenuGui.MENU_WINDOW, "back in the lobby");
+        // Yes does nothing while a request is under way (a result being written, say): pressed again, as a player would.
+        hosts.Wait(() =>
+        {
+            if (h.InLobby() && h.Menu().locationFlag == MainMenuGui.MENU_WINDOW) return true;
+            if (h.Table().backClicked && h.Net().asyncFlag == 0) h.Click("YesBtn");
+            return false;
+        }, "back in the lobby");
     }
 
     /// <summary>The statistics record as the server keeps it.</summary>
