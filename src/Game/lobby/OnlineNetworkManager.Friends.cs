@@ -66,6 +66,8 @@ public sealed partial class OnlineNetworkManager
             row.LocalScale = System.Numerics.Vector2.One;
             row.SetActive(true);
             if (row.GetComponent<FriendEntry>() is not { } e) continue;
+            // A copy's button still holds the template's handlers: its Join goes to its own row.
+            if (e.buttonImage?.GetComponent<Button>() is { } join) join.OnClick += e.OnClick;
             e.SetUserName(u.DisplayName);
             e.userId = u.Id;
             e.SetUserStatusText("Offline");
