@@ -6,7 +6,7 @@ using TwentyNine.Bench;
 // Engine and start-up figures, each over several rounds (median and range), beside a bare MonoGame window
 // built and run in the same way: the headless frame, the frame with its draw list, a forced redraw, a cold
 // screenshot start, peak memory and idle processor time over a soak, and self-play on one core.
-int rounds = 3, games = 200;
+int rounds = 3, games = 200, core = 0;
 double seconds = 60;
 var only = new HashSet<string>();
 for (int i = 0; i < args.Length; i++)
@@ -18,8 +18,9 @@ for (int i = 0; i < args.Length; i++)
         case "--seconds": seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--games": games = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--only": only.UnionWith(Next().Split(',')); break;
+        case "--core": core = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         default:
-            Console.Error.WriteLine("usage: Speed [--rounds N] [--seconds SOAK] [--games SELFPLAY] [--only headless,redraw,start,soak,selfplay]");
+            Console.Error.WriteLine("usage: Speed [--rounds N] [--seconds SOAK] [--games SELFPLAY] [--core SELFPLAY_CORE] [--only headless,redraw,start,soak,selfplay]");
             return 2;
     }
 }
@@ -122,11 +123,11 @@ if (Wants("redraw") || Wants("start") || Wants("soak"))
 
 if (Wants("selfplay"))
 {
-    var speed = Fig("self-play, one process on one core", "games/s", "0.0");
+    var speed = Fig($"self-play, one process on core {core}", "games/s", "0.0");
     string? summary = null;
     for (int r = 0; r < rounds; r++)
     {
-        var p = Process.Start(new ProcessStartInfo("taskset", ["-c", "0", runs.SelfPlay, "--games", games.ToString(CultureInfo.InvariantCulture), "--seed", "1"])
+        var p = Process.Start(new ProcessStartInfo("taskset", ["-c", core.ToString(CultureInfo.InvariantCulture), runs.SelfPlay, "--games", games.ToString(CultureInfo.InvariantCulture), "--seed", "1"])
             { RedirectStandardOutput = true })!;
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();

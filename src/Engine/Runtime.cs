@@ -113,11 +113,18 @@ public sealed class Runtime
 
     // ---- finding
 
+    /// <summary>Every object in tree order, as the tree is now.</summary>
     public IEnumerable<GameObject> AllObjects()
     {
-        foreach (var r in RootList.ToArray())
-            foreach (var o in r.SelfAndDescendants())
-                if (!o.IsDestroyed) yield return o;
+        var all = new List<GameObject>();
+        foreach (var r in RootList) AddTree(r, all);
+        return all;
+    }
+
+    private static void AddTree(GameObject o, List<GameObject> into)
+    {
+        if (!o.IsDestroyed) into.Add(o);
+        foreach (var ch in o.ChildList) AddTree(ch, into);
     }
 
     /// <summary>The first object with this name in tree order, shown or not.</summary>

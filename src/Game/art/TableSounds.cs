@@ -6,9 +6,16 @@ namespace TwentyNine.Art;
 public static class TableSounds
 {
     private const int Rate = 22050;
+    // Made once: every table's clips are the same.
+    private static readonly Lazy<AudioClip> DealClip = new(MakeDeal), GatherClip = new(MakeGather);
 
     /// <summary>Four quick card flicks: a first half being dealt.</summary>
-    public static AudioClip Deal()
+    public static AudioClip Deal() => DealClip.Value;
+
+    /// <summary>A soft falling two-note chime: the cards gathered for the next deal.</summary>
+    public static AudioClip Gather() => GatherClip.Value;
+
+    private static AudioClip MakeDeal()
     {
         var s = new float[(int)(Rate * 0.42)];
         uint noise = 0x9E3779B9; // fixed, so the clip is the same every time
@@ -25,8 +32,7 @@ public static class TableSounds
         return new AudioClip("deal", s, Rate);
     }
 
-    /// <summary>A soft falling two-note chime: the cards gathered for the next deal.</summary>
-    public static AudioClip Gather()
+    private static AudioClip MakeGather()
     {
         var s = new float[(int)(Rate * 0.5)];
         for (int i = 0; i < s.Length; i++)
