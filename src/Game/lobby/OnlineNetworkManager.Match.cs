@@ -112,6 +112,7 @@ public sealed partial class OnlineNetworkManager
                     }
                     self = match.Self;
                     matchId = match.MatchId;
+                    leftMatch = "";
                     var present = new List<PresenceWire> { match.Self };
                     present.AddRange(match.Presences ?? []);
                     ProcessInitialization(present);
@@ -129,6 +130,8 @@ public sealed partial class OnlineNetworkManager
 
     // Leaves asked for so far: a join answered after one of them is for a match the player has already left.
     private int leavesAsked;
+    // The match last left: its events still on the way are dropped.
+    private volatile string leftMatch = "";
 
     private static async Task LeaveQuietly(GameServerSocket s, string id)
     {
@@ -381,7 +384,7 @@ public sealed partial class OnlineNetworkManager
         if (e?.MatchId is null || HeldWhileJoining(e)) return;
         var current = matchId;
         if (string.IsNullOrEmpty(current) || e.MatchId != current) return;
-        Main(() => { if (e.MatchId == matchId) OnMatchPresence(e); });
+        Main(() => { if (e.MatchId == matchId && e.MatchId != leftMatch) OnMatchPresence(e); });
     }
 
     /// <summary>The presence handler on the main thread.</summary>

@@ -26,6 +26,7 @@ public sealed partial class OnlineNetworkManager
                 {
                     self = match.Self;
                     matchId = match.MatchId;
+                    leftMatch = "";
                     connectedPlayers.Clear();
                     connectedPlayers.Add(match.Self);
                     foreach (var p in match.Presences ?? [])

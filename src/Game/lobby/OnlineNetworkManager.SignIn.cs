@@ -444,6 +444,8 @@ public sealed partial class OnlineNetworkManager : IAdRewardServices
     public void LeaveMatch()
     {
         Interlocked.Increment(ref leavesAsked);
+        // From now on the match's joins and messages are not the table's, though the server's leave is still under way.
+        if (!string.IsNullOrEmpty(matchId)) leftMatch = matchId;
         if (leaveMatch is { } hook) { hook(); return; }
         if (socket is not { } sock) { ClearMatch(); asyncFlag--; return; }
         var id = matchId;

@@ -48,9 +48,10 @@ public sealed partial class OnlineNetworkManager : Component
     public void OnReceiveData(string? fromMatch, long opCode, byte[]? state, string? senderUserId)
     {
         if (fromMatch is null || opCode is < 0 or >= 128 || state is null) return;
-        if (HeldWhileJoining(new MatchMessage(fromMatch, opCode, state, senderUserId)) || fromMatch != matchId) return;
+        if (HeldWhileJoining(new MatchMessage(fromMatch, opCode, state, senderUserId)) || fromMatch != matchId || fromMatch == leftMatch) return;
         // Owned by the table, so a message still queued when the table is gone is dropped.
-        if (raceManager is { } table) App.MainThread.Post(table, () => table.OnRealTimeMessageReceived(opCode, state, senderUserId));
+        if (raceManager is { } table)
+            App.MainThread.Post(table, () => { if (fromMatch != leftMatch) table.OnRealTimeMessageReceived(opCode, state, senderUserId); });
     }
 
     public const string RejoinSeatKey = "REJOIN_SEAT_NO";

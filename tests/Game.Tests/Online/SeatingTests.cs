@@ -189,6 +189,23 @@ public class SeatingTests
     }
 
     [Fact]
+    public void A_player_who_leaves_before_the_others_are_present_is_not_seated_by_their_joins_still_on_the_way()
+    {
+        var (relay, clients) = Match(OnlineNetworkManager.PUBLIC_FOUR, "u1", "u2", "u3", "u4");
+        var p = Presences(clients);
+        var leaver = clients[0];
+        leaver.Net.ProcessInitialization(p.Take(2));
+        // The server's leave is under way when the others' joins and the first ready messages come.
+        leaver.Net.leaveMatch = () => leaver.Net.asyncFlag--;
+        leaver.Rm.raceGui!.BackToMain();
+        leaver.Net.OnReceivedMatchPresence(new MatchPresenceWire("match-1", [p[2], p[3]], []));
+        for (int seat = 1; seat <= 4; seat++) leaver.Net.OnReceiveData("match-1", 1, [(byte)seat], "u" + seat);
+        leaver.Host.Step(3);
+        Assert.Equal((RaceManager.PlayState.Connect, false, false, 2), (leaver.Rm.mPlayState, leaver.Rm.raceGui.activeFlag, leaver.Net.initializeFlag, leaver.Net.connectedPlayers.Count));
+        Assert.True(leaver.Menu.activeFlag);
+    }
+
+    [Fact]
     public void Presence_of_another_match_is_ignored_and_a_leave_in_the_seat_lobby_fails_it()
     {
         var (_, clients) = Match(OnlineNetworkManager.PRIVATE_JOIN, "u1", "u2");
