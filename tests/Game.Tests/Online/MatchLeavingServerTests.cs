@@ -96,4 +96,22 @@ public class MatchLeavingServerTests(SharedLobbyServer shared) : IClassFixture<S
         var left = await Server.StoredStats(leaver);
         Assert.Equal((90, 0, 1), (left.coin, left.score, left.lose));
     }
+
+    [Fact]
+    public void A_player_leaving_the_seat_lobby_fails_it_for_the_others_whose_menu_takes_them_back()
+    {
+        var hosts = Server.InPrivateMatch(["Lobby1", "Lobby2", "Lobby3"]);
+        var seated = hosts.PickSeats(1);
+        var leaver = hosts.First(h => !seated.Contains(h));
+        leaver.Click("block1BackBtn");
+        hosts.Wait(() => leaver.Net().asyncFlag == 0, "no request under way");
+        leaver.Click("YesBtn");
+        var others = hosts.Where(h => h != leaver).ToArray();
+        hosts.Wait(() => others.All(h => h.IsShown("block1SeatSelectFailWindow")), "the failure window");
+        Assert.All(others, h => Assert.False(h.IsShown("block1SeatSelectWindow")));
+        foreach (var h in others) h.Click("seatSelectFailMenuBtn");
+        hosts.Wait(() => hosts.All(h => h.InLobby() && h.Menu().locationFlag == MainMenuGui.MENU_WINDOW), "everyone back in the lobby");
+        // Nobody was seated, so nobody paid.
+        Assert.All(hosts, h => Assert.Equal(("", RaceManager.PlayState.Connect, 100, 0), (h.Net().matchId, h.Table().mPlayState, h.Menu().onlineCoin, h.Menu().onlineLose)));
+    }
 }
