@@ -28,7 +28,8 @@ public sealed class DesktopGame : Game
 
     private readonly Runtime _app;
     private readonly DesktopOptions _options;
-    private readonly FontFiles _fonts;
+    private readonly Func<FontFiles> _findFonts;
+    private FontFiles _fonts = null!;
     private readonly int _startScreen;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _sinceDraw = new();
@@ -59,11 +60,11 @@ public sealed class DesktopGame : Game
     /// <summary>Whether clicks come through SDL's event watch (true) or by polling once a frame.</summary>
     public bool UsesEventWatch { get; private set; }
 
-    public DesktopGame(Runtime app, DesktopOptions options, FontFiles fonts, int startScreen)
+    public DesktopGame(Runtime app, DesktopOptions options, Func<FontFiles> fonts, int startScreen)
     {
         _app = app;
         _options = options;
-        _fonts = fonts;
+        _findFonts = fonts;
         _startScreen = startScreen;
         _useTarget = options.Offscreen || options.ScreenshotFile is not null;
 
@@ -104,6 +105,7 @@ public sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         var device = GraphicsDevice;
+        _fonts = _findFonts();
         _cpuRegular = TrueTypeFont.TryLoad(_fonts.Regular);
         _cpuBold = _fonts.Bold == _fonts.Regular ? null : TrueTypeFont.TryLoad(_fonts.Bold);
         _rasterizer = new PictureRasterizer(_cpuRegular, _cpuBold);

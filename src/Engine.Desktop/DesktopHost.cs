@@ -25,33 +25,41 @@ public static partial class DesktopHost
             Console.Error.WriteLine("Start the game on a desktop (X11 or Wayland), or draw without a window: --offscreen --screenshot FILE.");
             return ExitNoDisplay;
         }
-        var fonts = FontFinder.Find(options.FontFile, out var problem, out var warning);
-        if (fonts is null)
-        {
-            Console.Error.WriteLine(problem);
-            return ExitNoFont;
-        }
-        if (warning is not null) Console.Error.WriteLine(warning);
-
         if (options.Offscreen)
         {
             // SDL reads the process environment itself, which Environment.SetEnvironmentVariable does not change.
             Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
             if (OperatingSystem.IsLinux()) SetEnv("SDL_VIDEODRIVER", "offscreen", 1);
         }
+        // Asking fontconfig takes a process of its own: it runs while the window is made, and a missing font is
+        // still told before anything else.
+        var search = Task.Run(() => (Files: FontFinder.Find(options.FontFile, out var problem, out var warning), Problem: problem, Warning: warning));
+        int? NoFont()
+        {
+            var (files, problem, warning) = search.Result;
+            if (files is null)
+            {
+                Console.Error.WriteLine(problem);
+                return ExitNoFont;
+            }
+            if (warning is not null) Console.Error.WriteLine(warning);
+            return null;
+        }
 
         DesktopGame game;
         try
         {
-            game = new DesktopGame(app, options, fonts, startScreen);
+            game = new DesktopGame(app, options, () => search.Result.Files!, startScreen);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            if (NoFont() is { } code) return code;
             Console.Error.WriteLine($"Could not open a window: {e.Message}");
             return ExitNoWindow;
         }
         using (game)
         {
+            if (NoFont() is { } code) return code;
             // SDL falls back to a driver with no screen when the named display cannot be reached.
             var driver = SdlNative.VideoDriver();
             if (!options.Offscreen && driver is "offscreen" or "dummy" or "evdev")

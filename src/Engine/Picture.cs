@@ -62,33 +62,37 @@ public sealed class Picture
 
     private static uint[] Resample(uint[] src, int sw, int sh, int w, int h)
     {
-        // Bilinear on straight alpha, weighted by alpha so clear pixels lend no colour to their neighbours.
+        // Each row on its own, so large pictures (the cloth for a whole window) are shared out among the cores.
         var dst = new uint[w * h];
-        for (int y = 0; y < h; y++)
-        {
-            float fy = Math.Clamp((y + 0.5f) * sh / h - 0.5f, 0, sh - 1);
-            int y0 = (int)fy, y1 = Math.Min(sh - 1, y0 + 1);
-            float ty = fy - y0;
-            for (int x = 0; x < w; x++)
-            {
-                float fx = Math.Clamp((x + 0.5f) * sw / w - 0.5f, 0, sw - 1);
-                int x0 = (int)fx, x1 = Math.Min(sw - 1, x0 + 1);
-                float tx = fx - x0;
-                float a = 0, r = 0, g = 0, b = 0;
-                void Add(uint v, float wt)
-                {
-                    float pa = (v >> 24) / 255f * wt;
-                    a += pa; r += ((v >> 16) & 255) * pa; g += ((v >> 8) & 255) * pa; b += (v & 255) * pa;
-                }
-                Add(src[y0 * sw + x0], (1 - tx) * (1 - ty));
-                Add(src[y0 * sw + x1], tx * (1 - ty));
-                Add(src[y1 * sw + x0], (1 - tx) * ty);
-                Add(src[y1 * sw + x1], tx * ty);
-                uint A = (uint)Math.Clamp(a * 255 + 0.5f, 0, 255);
-                dst[y * w + x] = a <= 0 ? 0 : (A << 24) | ((uint)Math.Clamp(r / a + 0.5f, 0, 255) << 16) | ((uint)Math.Clamp(g / a + 0.5f, 0, 255) << 8) | (uint)Math.Clamp(b / a + 0.5f, 0, 255);
-            }
-        }
+        if ((long)w * h < 64 * 1024) for (int y = 0; y < h; y++) ResampleRow(src, sw, sh, dst, w, h, y);
+        else Parallel.For(0, h, y => ResampleRow(src, sw, sh, dst, w, h, y));
         return dst;
+    }
+
+    private static void ResampleRow(uint[] src, int sw, int sh, uint[] dst, int w, int h, int y)
+    {
+        // Bilinear on straight alpha, weighted by alpha so clear pixels lend no colour to their neighbours.
+        float fy = Math.Clamp((y + 0.5f) * sh / h - 0.5f, 0, sh - 1);
+        int y0 = (int)fy, y1 = Math.Min(sh - 1, y0 + 1);
+        float ty = fy - y0;
+        for (int x = 0; x < w; x++)
+        {
+            float fx = Math.Clamp((x + 0.5f) * sw / w - 0.5f, 0, sw - 1);
+            int x0 = (int)fx, x1 = Math.Min(sw - 1, x0 + 1);
+            float tx = fx - x0;
+            float a = 0, r = 0, g = 0, b = 0;
+            void Add(uint v, float wt)
+            {
+                float pa = (v >> 24) / 255f * wt;
+                a += pa; r += ((v >> 16) & 255) * pa; g += ((v >> 8) & 255) * pa; b += (v & 255) * pa;
+            }
+            Add(src[y0 * sw + x0], (1 - tx) * (1 - ty));
+            Add(src[y0 * sw + x1], tx * (1 - ty));
+            Add(src[y1 * sw + x0], (1 - tx) * ty);
+            Add(src[y1 * sw + x1], tx * ty);
+            uint A = (uint)Math.Clamp(a * 255 + 0.5f, 0, 255);
+            dst[y * w + x] = a <= 0 ? 0 : (A << 24) | ((uint)Math.Clamp(r / a + 0.5f, 0, 255) << 16) | ((uint)Math.Clamp(g / a + 0.5f, 0, 255) << 8) | (uint)Math.Clamp(b / a + 0.5f, 0, 255);
+        }
     }
 
     public override string ToString() => Name;
