@@ -56,7 +56,7 @@ public static class TrickArt
     public static Picture Joker() => Cached("trick-joker", () =>
         new Picture("trick-joker", 100, 140).RoundRect(0, 0, 100, 140, 10, Color.White)
             .RoundFrame(0, 0, 100, 140, 10, 2, Color.Hex("#9E9E9E"))
-            .Text(50, 50, "\u2605", 52, Color.Hex("#C8932B")).Text(50, 104, "NO\nTRUMP", 18, Ink, bold: true));
+            .Text(50, 50, "\u2605", 52, Color.Hex("#C8932B")).Text(50, 97, "NO", 18, Ink, bold: true).Text(50, 117, "TRUMP", 18, Ink, bold: true));
 
     /// <summary>Points down (toward seat 1) when unturned.</summary>
     public static Picture Arrow() => Cached("trick-arrow", () =>

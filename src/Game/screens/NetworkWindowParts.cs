@@ -148,15 +148,21 @@ public static class NetworkWindowParts
         var ticks = new GameObject[6];
         for (int k = 0; k < 6; k++)
         {
-            float x = (k % 3 - 1) * 140, y = -h / 2 + 150 + k / 3 * 150;
+            float x = (k % 3 - 1) * 140, y = -h / 2 + 146 + k / 3 * 150;
             var b = Ui.Button(window, kinds[k].Name, "", x, y, 96, 130, trumpButton(kinds[k].Trump), face: Color.White);
             b.Picture = kinds[k].Face;
-            if (kinds[k].Trump == '7') Ui.Label(b.GameObject, "Text", "7'th", 0, 0, 90, 40, 30, TableArt.Gold, bold: true);
+            // On a plate of its own: the card back's emblem would show through the text.
+            if (kinds[k].Trump == '7')
+            {
+                var plate = Ui.Image(b.GameObject, "TextPlate", TableArt.Plate(80, 40), 0, 0, 80, 40);
+                plate.RaycastTarget = false;
+                Ui.Label(plate.GameObject, "Text", "7'th", 0, -2, 76, 38, 28, TableArt.Gold, bold: true);
+            }
             ticks[k] = Hidden(Ui.Image(b.GameObject, kinds[k].Name + "Tick", TrickArt.Tick(), 32, 46, 48, 48).GameObject);
         }
         (gui.clubBtnTick, gui.diamondBtnTick, gui.heartBtnTick, gui.spadeBtnTick, gui.seventhBtnTick, gui.jokerBtnTick) =
             (ticks[0], ticks[1], ticks[2], ticks[3], ticks[4], ticks[5]);
-        var reverse = WoodButton(window, "reverseBtn", "Reverse", 0, h / 2 - 140, 200, 56, gui.OnReverseBtnClick, 26);
+        var reverse = WoodButton(window, "reverseBtn", "Reverse", 0, h / 2 - 134, 200, 56, gui.OnReverseBtnClick, 26);
         gui.reverseBtnTick = Hidden(Ui.Image(reverse.GameObject, "reverseBtnTick", TrickArt.Tick(), 120, 0, 44, 44).GameObject);
         gui.reverseBtn = reverse.GameObject;
         WoodButton(window, "setTrumpBtn", "Set", 0, h / 2 - 64, 200, 64, gui.OnSetTrumpBtnClick, 30);
