@@ -279,13 +279,16 @@ public sealed class Runtime
     private void Collect(GameObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        foreach (var c in o.ComponentList)
+        var components = o.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Awoken || c.IsDestroyed) continue;
             if (!c.Started) _starting.Add(c);
-            if (HasOwnUpdate(c)) _updating.Add(c);
+            if (c.OwnUpdate == 1 || (c.OwnUpdate == 0 && HasOwnUpdate(c))) _updating.Add(c);
         }
-        foreach (var ch in o.ChildList) Collect(ch);
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
     private void StepRoutines()

@@ -456,7 +456,11 @@ public sealed partial class ScriptedSeat
     /// <summary>Every card that left a hand for the table: it was in the hand of the seat that played it, and it followed suit when it could.</summary>
     public void Observe()
     {
-        for (int k = 0; k < _slots.Length && k < 32; k++)
+        // Mostly no card moved: then there is nothing to look at, nor to copy.
+        int moved = 0;
+        while (moved < _slots.Length && moved < 32 && _lastSlots[moved] == _slots[moved].SortingOrder) moved++;
+        if (moved == _slots.Length || moved == 32) return;
+        for (int k = moved; k < _slots.Length && k < 32; k++)
         {
             int before = _lastSlots[k], now = _slots[k].SortingOrder;
             if (before is >= 0 and <= 31 && now is >= 36 and < 100)
