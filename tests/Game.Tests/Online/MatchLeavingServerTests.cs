@@ -114,4 +114,57 @@ public class MatchLeavingServerTests(SharedLobbyServer shared) : IClassFixture<S
         // Nobody was seated, so nobody paid.
         Assert.All(hosts, h => Assert.Equal(("", RaceManager.PlayState.Connect, 100, 0), (h.Net().matchId, h.Table().mPlayState, h.Menu().onlineCoin, h.Menu().onlineLose)));
     }
+
+    [Fact]
+    public void A_player_who_left_during_play_comes_back_watches_the_deal_and_takes_his_seat_again_at_the_next()
+    {
+        var hosts = Server.AtPublicTable("Back", 2, rules: 2);
+        var players = hosts.Players(seed: 7);
+        hosts.PlayUntil(players, () => hosts.All(MidDeal), "the first deal under way");
+        var (stay, back) = (hosts[0], hosts[1]);
+        int seat = back.Table().PSN;
+        players[1].Active = false;
+        hosts.Quit(back);
+        hosts.Wait(() => stay.IsShown("block2GoneMiddleWindow"), "the gone-middle window");
+        int coins = back.Menu().onlineCoin;
+
+        back.Click("RejoinBtn");
+        hosts.Wait(() => back.Table().mPlayState == RaceManager.PlayState.ReJoin && back.Net().asyncFlag == 0, "rejoined");
+        hosts.Wait(() => !stay.IsShown("block2GoneMiddleWindow") && stay.Net().connectedPlayers.Count == 2, "the return seen");
+        int dealer = stay.Table().CurrentBidder;
+        players[1].Active = true;
+        hosts.PlayUntil(players, () => hosts.All(h => h.Table().mPlayState != RaceManager.PlayState.ReJoin && !h.Table().IsOff(seat)), "his seat back");
+        Assert.NotEqual(dealer, stay.Table().CurrentBidder);
+        Assert.Equal(coins, back.Menu().onlineCoin);
+        for (int s = 1; s <= 4; s++) Assert.Equal(stay.Table().SeatName(s), back.Table().SeatName(s));
+        // He plays his seat again: the next deal goes to its end.
+        dealer = stay.Table().CurrentBidder;
+        hosts.PlayUntil(players, () => hosts.All(h => h.Table().CurrentBidder != dealer), "the next deal played out");
+        Assert.False(stay.Table().IsOff(seat) || back.Table().IsOff(seat));
+    }
+
+    [Fact]
+    public void The_host_leaving_while_the_other_human_is_still_coming_back_leaves_him_a_new_deal_as_host()
+    {
+        var all = Server.AtPublicTable("Lone", 2, rules: 3);
+        all.PlayUntil(all.Players(seed: 9), () => all.All(MidDeal), "the first deal under way");
+        var host = all.Single(h => h.Table().isMasterClient);
+        var back = all.Single(h => h != host);
+        int seat = back.Table().PSN;
+        all.Quit(back);
+        all.Wait(() => host.IsShown("block2GoneMiddleWindow"), "the gone-middle window");
+        back.Click("RejoinBtn");
+        all.Wait(() => back.Table().mPlayState == RaceManager.PlayState.ReJoin && back.Net().asyncFlag == 0 && host.Net().connectedPlayers.Count == 2,
+            "rejoined");
+
+        // Still watching when the host goes: nobody may host but him, and he starts a new deal in his own seat.
+        all.Quit(host);
+        var rm = back.Table();
+        all.Wait(() => back.Net().connectedPlayers.Count == 1, "the host's leave seen");
+        Assert.Equal((true, RaceManager.PlayState.NewDeal, false, true), (rm.isMasterClient, rm.mPlayState, rm.IsOff(seat), rm.windowGoneMiddleFlag));
+        back.Click("goneMiddleContinueBtn");
+        var me = new[] { back };
+        int dealer = rm.CurrentBidder;
+        me.PlayUntil(me.Players(seed: 9), () => rm.CurrentBidder != dealer, "the new deal played out with robots");
+    }
 }
