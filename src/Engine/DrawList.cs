@@ -62,7 +62,9 @@ public sealed class DrawListBuilder
                 Commands.Add(new DrawCommand(DrawKind.Quad, s.Picture, c, s.WorldSize * k, -s.GameObject.Rotation, s.Color));
             }
         }
-        foreach (var cv in _app.ActiveCanvases()) Walk(cv.GameObject, cv, cv.Scale);
+        // By index: an interface's enumerator would be a new object each frame.
+        var canvases = _app.ActiveCanvases();
+        for (int i = 0; i < canvases.Count; i++) Walk(canvases[i].GameObject, canvases[i], canvases[i].Scale);
         Digest = ComputeDigest();
         return Commands;
     }

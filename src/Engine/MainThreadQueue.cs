@@ -50,7 +50,7 @@ public sealed class MainThreadQueue
     {
         int n = Math.Min(_unread, _failures.Count);
         _unread = 0;
-        return n == 0 ? [] : _failures.GetRange(_failures.Count - n, n);
+        return n == 0 ? Array.Empty<QueueFailure>() : _failures.GetRange(_failures.Count - n, n);
     }
 
     /// <summary>Runs what was queued before this call; actions queued meanwhile wait for the next frame.</summary>

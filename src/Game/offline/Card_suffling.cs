@@ -734,8 +734,16 @@ public sealed partial class Card_suffling : Component
         if (button.GameObject.Children.Count > 0 && button.GameObject.Children[0].GetComponent<Label>() is { } caption) caption.Color = color;
     }
 
-    private Button?[] BidButtons() =>
-        [bid16Btn, bid17Btn, bid18Btn, bid19Btn, bid20Btn, bid21Btn, bid22Btn, bid23Btn, bid24Btn, bid25Btn, bid26Btn, bid27Btn, bid28Btn];
+    // Filled again at each call (the fields are the screen's wiring) into one kept array: the bid window is set every frame.
+    private readonly Button?[] _bidButtons = new Button?[13];
+
+    private Button?[] BidButtons()
+    {
+        var a = _bidButtons;
+        (a[0], a[1], a[2], a[3], a[4], a[5], a[6]) = (bid16Btn, bid17Btn, bid18Btn, bid19Btn, bid20Btn, bid21Btn, bid22Btn);
+        (a[7], a[8], a[9], a[10], a[11], a[12]) = (bid23Btn, bid24Btn, bid25Btn, bid26Btn, bid27Btn, bid28Btn);
+        return a;
+    }
 
     // ---- board theme
 
