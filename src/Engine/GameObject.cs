@@ -69,7 +69,7 @@ public sealed class GameObject
     {
         if (ActiveSelf == active) return;
         ActiveSelf = active;
-        App.MarkShown();
+        App.MarkShown(this);
     }
 
     public void MarkKeepAcrossScreens()

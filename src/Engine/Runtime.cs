@@ -68,7 +68,15 @@ public sealed class Runtime
     /// <summary>Moves when objects or components come, go or move (not when they are only shown, hidden or switched).</summary>
     public long StructureCount => _structureCount;
     /// <summary>An object was shown or hidden, moved to another parent or destroyed: what is shown may differ.</summary>
-    internal void MarkShown() { ChangeCount++; _shownCount++; }
+    internal void MarkShown(GameObject? toggled = null)
+    {
+        ChangeCount++;
+        _shownCount++;
+        // Which objects were only shown or hidden since the frame's lists were made; null when that is not all.
+        if (toggled is null || _toggled is null || _toggled.Count == 64) _toggled = null;
+        else _toggled.Add(toggled);
+    }
+    private List<GameObject>? _toggled = new();
     private long _shownCount;
     internal long ShownCount => _shownCount;
 
@@ -226,12 +234,17 @@ public sealed class Runtime
 
         if (_filteredAt != _shownCount || _filteredStructureAt != _structureCount)
         {
-            // What is shown now, in tree order: one walk that skips hidden branches.
-            _starting.Clear();
-            _updating.Clear();
-            foreach (var r in RootList) Collect(r);
+            // Showing or hiding a branch that holds nothing the lists take changes nothing in them.
+            if (_filteredStructureAt != _structureCount || _toggled is null || _toggled.Exists(HoldsListed))
+            {
+                // What is shown now, in tree order: one walk that skips hidden branches.
+                _starting.Clear();
+                _updating.Clear();
+                foreach (var r in RootList) Collect(r);
+            }
             _filteredAt = _shownCount;
             _filteredStructureAt = _structureCount;
+            (_toggled ??= new()).Clear();
         }
         // Until an object is shown, hidden, moved or destroyed, every kept component's object is still shown.
         for (int i = 0; i < _starting.Count; i++)
@@ -274,6 +287,17 @@ public sealed class Runtime
     }
 
     private bool Runs(Component c) => _filteredAt == _shownCount && _filteredStructureAt == _structureCount ? c.Enabled && !c.IsDestroyed : c.IsActiveAndEnabled;
+
+    private static bool Listed(Component c) => c.Awoken && !c.IsDestroyed && (!c.Started || c.OwnUpdate == 1 || (c.OwnUpdate == 0 && HasOwnUpdate(c)));
+
+    // Whether a branch, shown or not, holds a component that the lists would take when shown.
+    private static readonly Predicate<GameObject> HoldsListed = o =>
+    {
+        if (o.IsDestroyed) return false;
+        foreach (var c in o.ComponentList) if (Listed(c)) return true;
+        foreach (var ch in o.ChildList) if (HoldsListed!(ch)) return true;
+        return false;
+    };
 
     // The awoken components of shown objects that have an Update of their own or have not started.
     private void Collect(GameObject o)

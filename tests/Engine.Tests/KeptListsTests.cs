@@ -83,6 +83,44 @@ public class KeptListsTests
         }
     }
 
+    private sealed class Starter : Component
+    {
+        public int Starts;
+        public override void Start() => Starts++;
+    }
+
+    [Fact]
+    public void A_branch_shown_for_the_first_time_starts_what_it_holds_and_later_shows_and_hides_change_nothing_else()
+    {
+        var host = new HeadlessHost();
+        var app = host.App;
+        var window = app.CreateObject("window");
+        var label = window.CreateChild("label");
+        var starter = window.CreateChild("button").AddComponent<Starter>();
+        var counter = app.CreateObject("board").AddComponent<Counter>();
+        window.SetActive(false);
+        host.Step();
+        Assert.Equal((0, 1), (starter.Starts, counter.Updates));
+        // Shown and hidden again before a frame: still not started.
+        window.SetActive(true);
+        window.SetActive(false);
+        host.Step();
+        Assert.Equal((0, 2), (starter.Starts, counter.Updates));
+        window.SetActive(true);
+        host.Step();
+        Assert.Equal((1, 3), (starter.Starts, counter.Updates));
+        for (int i = 0; i < 3; i++)
+        {
+            label.SetActive(i % 2 == 0);
+            window.SetActive(i % 2 == 1);
+            host.Step();
+        }
+        Assert.Equal((1, 6), (starter.Starts, counter.Updates));
+        counter.GameObject.SetActive(false);
+        host.Step();
+        Assert.Equal(6, counter.Updates);
+    }
+
     [Fact]
     public void One_builder_over_many_frames_follows_drawing_orders_shown_objects_and_canvas_orders()
     {
