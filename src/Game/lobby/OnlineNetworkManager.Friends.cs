@@ -60,21 +60,28 @@ public sealed partial class OnlineNetworkManager
             if (myFriendsInfos.Count >= FriendRowsShown || string.IsNullOrEmpty(u.AvatarUrl) || string.IsNullOrEmpty(u.DisplayName)
                 || myFriendsInfos.Contains(u.Id)) continue;
             myFriendsInfos.Add(u.Id);
-            if (mainMenuGui is not { friendContentPanel: { } template, friendContainerPanel: { } list } menu) continue;
-            var row = template.Clone(list);
-            row.Tag = RowTag;
-            row.LocalScale = System.Numerics.Vector2.One;
-            row.SetActive(true);
-            if (row.GetComponent<FriendEntry>() is not { } e) continue;
-            // A copy's button still holds the template's handlers: its Join goes to its own row.
-            if (e.buttonImage?.GetComponent<Button>() is { } join) join.OnClick += e.OnClick;
-            e.SetUserName(u.DisplayName);
-            e.userId = u.Id;
-            e.SetUserStatusText("Offline");
-            if (menu.AvatarPicture(u.AvatarUrl) is { } picture)
+            if (NewFriendRow(u.Id, u.DisplayName, "Offline") is not { } e) continue;
+            if (mainMenuGui!.AvatarPicture(u.AvatarUrl) is { } picture)
                 e.SetUserPictureSprite(picture);
             else e.SetTextImage(u.DisplayName);
         }
+    }
+
+    /// <summary>A copy of the lobby's template row under its list, shown, with the friend's name, id and status.</summary>
+    private FriendEntry? NewFriendRow(string userId, string name, string status)
+    {
+        if (mainMenuGui is not { friendContentPanel: { } template, friendContainerPanel: { } list }) return null;
+        var row = template.Clone(list);
+        row.Tag = RowTag;
+        row.LocalScale = System.Numerics.Vector2.One;
+        row.SetActive(true);
+        if (row.GetComponent<FriendEntry>() is not { } e) return null;
+        // A copy's button still holds the template's handlers: its Join goes to its own row.
+        if (e.buttonImage?.GetComponent<Button>() is { } join) join.OnClick += e.OnClick;
+        e.SetUserName(name);
+        e.userId = userId;
+        e.SetUserStatusText(status);
+        return e;
     }
 
     /// <summary>Connected (network thread): the status "Online", then the friends followed and their present statuses shown.</summary>

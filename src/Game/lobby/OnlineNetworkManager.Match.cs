@@ -494,21 +494,33 @@ public sealed partial class OnlineNetworkManager
         if (mainMenuGui is not null) mainMenuGui.locationFlag = MainMenuGui.MENU_WINDOW;
     }
 
-    /// <summary>Asks the other players of a private match who are not yet friends to be friends; a failure changes nothing.</summary>
+    /// <summary>
+    /// Asks the other players of a private match who are not yet friends to be friends, and gives each a friend row;
+    /// a failure changes nothing.
+    /// </summary>
     public void SendFriendRequest()
     {
         if (client is not { } c || session is not { } s) return;
-        var ids = matchedUsers.Select(u => u.Presence.UserId)
-            .Where(id => id != self?.UserId && !myFriendsInfos.Contains(id)).Distinct().ToList();
-        if (ids.Count == 0) return;
+        var users = matchedUsers.Where(u => u.Presence.UserId != self?.UserId && !myFriendsInfos.Contains(u.Presence.UserId))
+            .DistinctBy(u => u.Presence.UserId)
+            .Select(u => (Id: u.Presence.UserId, Name: u.StringProperties?.GetValueOrDefault("name") ?? "")).ToList();
+        if (users.Count == 0) return;
         _ = Add();
 
         async Task Add()
         {
             try
             {
-                await c.AddFriendsAsync(s, ids);
-                Main(() => { foreach (var id in ids) if (!myFriendsInfos.Contains(id)) myFriendsInfos.Add(id); });
+                await c.AddFriendsAsync(s, users.Select(u => u.Id));
+                Main(() =>
+                {
+                    foreach (var (id, name) in users)
+                    {
+                        if (myFriendsInfos.Contains(id)) continue;
+                        myFriendsInfos.Add(id);
+                        NewFriendRow(id, name, "Online")?.SetTextImage(name);
+                    }
+                });
             }
             catch (Exception) { }
         }

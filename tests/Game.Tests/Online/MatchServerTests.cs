@@ -144,6 +144,12 @@ public class MatchServerTests(SharedLobbyServer shared) : IClassFixture<SharedLo
             await Task.Delay(10);
         }
         hosts.Until(() => creator.Net().myFriendsInfos.Contains(joiner.UserId()) && joiner.Net().myFriendsInfos.Contains(creator.UserId()), "the friends listed");
+        foreach (var (h, other, name) in new[] { (creator, joiner, "Jonas"), (joiner, creator, "Ursula") })
+        {
+            var row = Assert.Single(h.Menu().friendContainerPanel!.Children, c => c.Tag == OnlineNetworkManager.RowTag).Require<FriendEntry>();
+            Assert.Equal((other.UserId(), name, "Online", true), (row.userId, row.userNameText!.Text,
+                row.userStatusText!.GetComponentInChildren<Label>()!.Text, row.GameObject.ActiveSelf));
+        }
     }
     [Fact]
     public void A_player_who_goes_back_while_his_join_is_under_way_is_taken_out_of_the_match_he_joined()
