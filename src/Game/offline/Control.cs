@@ -48,9 +48,10 @@ public sealed class Control : Component, ITapHandler
 
     public override void Update()
     {
-        int slot = Slot;
+        if (Renderer is not { } r) return;
+        int slot = r.SortingOrder;
         int want = slot >= 32 || OfflineCards.InHand(slot, 1) ? 1 : 2;
-        if (want == spriteCode || Renderer is not { } r) return;
+        if (want == spriteCode) return;
         r.Picture = want == 1 ? defaultsprite : spriteImage;
         spriteCode = want;
     }
