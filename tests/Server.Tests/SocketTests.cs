@@ -229,4 +229,24 @@ public sealed class SocketTests(ServerFixture server) : IClassFixture<ServerFixt
         Assert.Equal(late.UserId, Assert.Single(first.Presences.Last().Joins).UserId);
         foreach (var x in p) await x.DisposeAsync();
     }
+
+    [Fact]
+    public async Task A_match_whose_first_player_left_stays_open_for_the_matched_players_still_to_come()
+    {
+        var secret = Secret();
+        var (a, b) = (await Player.Connect(server), await Player.Connect(server));
+        foreach (var x in new[] { a, b }) await x.Socket.AddMatchmakerAsync(Query(secret), 2, 2, Props(secret, "p"));
+        await ServerFixture.Until(() => a.Matched.Count == 1 && b.Matched.Count == 1);
+        var id = (await a.Socket.JoinMatchAsync(a.Matched.Single())).MatchId;
+        await a.Socket.LeaveMatchAsync(id);
+        var joined = await b.Socket.JoinMatchAsync(b.Matched.Single());
+        Assert.Equal(id, joined.MatchId);
+        Assert.Empty(joined.Presences);
+        await ServerFixture.Until(() => b.Presences.Count == 1);
+        Assert.Equal(a.UserId, Assert.Single(b.Presences.Single().Leaves).UserId);
+        // Once everyone has come and gone, it is over.
+        await b.Socket.LeaveMatchAsync(id);
+        Assert.Equal(404, (await Assert.ThrowsAsync<GameServerException>(() => a.Socket.JoinMatchAsync(id))).StatusCode);
+        foreach (var x in new[] { a, b }) await x.DisposeAsync();
+    }
 }

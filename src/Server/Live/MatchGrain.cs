@@ -94,17 +94,21 @@ public sealed class MatchGrain(NodeWatch watch) : Grain, IMatchGrain
             Ev = SocketEvents.MatchPresence,
             MatchPresence = new MatchPresenceWire(Id, [], [gone.Presence.Wire()]),
         });
-        if (present.Count == 0)
-        {
-            // Everyone left: the match is over, and a join by id or token can no longer find it.
-            invited.Clear();
-            members.Clear();
-            departed.Clear();
-            if (counted) ServerMetrics.MatchEnded();
-            counted = false;
-            DeactivateOnIdle();
-        }
+        EndIfOver();
         return Task.CompletedTask;
+    }
+
+    private void EndIfOver()
+    {
+        // Before every matched player has come (or gone for good) the match is still forming, however empty.
+        if (present.Count > 0 || !invited.All(members.Contains)) return;
+        // Everyone left: the match is over, and a join by id or token can no longer find it.
+        invited.Clear();
+        members.Clear();
+        departed.Clear();
+        if (counted) ServerMetrics.MatchEnded();
+        counted = false;
+        DeactivateOnIdle();
     }
 
     public Task Gone(Presence presence)
@@ -116,6 +120,7 @@ public sealed class MatchGrain(NodeWatch watch) : Grain, IMatchGrain
             Ev = SocketEvents.MatchPresence,
             MatchPresence = new MatchPresenceWire(Id, [], [presence.Wire()]),
         });
+        EndIfOver();
         return Task.CompletedTask;
     }
 
