@@ -86,6 +86,8 @@ public sealed partial class OnlineNetworkManager
         int leaves = Volatile.Read(ref leavesAsked);
         Main(() =>
         {
+            // The join and the status that follows are a server operation, counted until both are done.
+            asyncFlag++;
             matchedUsers.Clear();
             matchedUsers.AddRange(e.Users);
             // Back was pressed before the match formed: the kind and rules come from the match's own secret.
@@ -119,11 +121,14 @@ public sealed partial class OnlineNetworkManager
                     EndJoin();
                 });
                 if (Volatile.Read(ref leavesAsked) == leaves) await s.UpdateStatusAsync("Busy");
+                Main(() => asyncFlag--);
             }
             catch (Exception)
             {
                 JoinFailed();
-                OnCatchError();
+                // A join that fails after the player went back is no error of his: he has left already.
+                if (Volatile.Read(ref leavesAsked) != leaves) Main(() => asyncFlag--);
+                else OnCatchError();
             }
         }
     }

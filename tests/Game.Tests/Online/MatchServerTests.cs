@@ -1,3 +1,4 @@
+using TwentyNine.Server.Protocol;
 using TwentyNine.Engine;
 using TwentyNine.Lobby;
 using TwentyNine.Table;
@@ -177,5 +178,23 @@ public class MatchServerTests(SharedLobbyServer shared) : IClassFixture<SharedLo
         for (int i = 0; i < 100; i++) { backer.Step(); Thread.Sleep(2); }
         Assert.Equal((false, "", RaceManager.PlayState.Connect, true),
             (Table(backer).raceGui!.activeFlag, backer.Net().matchId ?? "", Table(backer).mPlayState, backer.Menu().activeFlag));
+    }
+
+    [Fact]
+    public void A_refused_join_ends_in_the_re_login_window_with_the_count_balanced()
+    {
+        var failed = Server.Game();
+        failed.SignInAsGuest("Refused1");
+        MatchmakerMatchedWire Refused(HeadlessHost h)
+        {
+            var user = new MatchmakerUserWire(new PresenceWire(h.UserId(), "no-session", "x"),
+                new() { ["name"] = "x", ["avatar"] = "3", ["secret"] = "06public2" }, new() { ["level"] = 1 });
+            return new MatchmakerMatchedWire("no-ticket", "not-a-match-token", [user], user);
+        }
+        failed.Net().OnReceivedMatchmakerMatched(Refused(failed));
+        var seen = new List<int>();
+        failed.Until(() => failed.Welcome().positionFlag == WelcomeGui.RE_LOGIN_WINDOW, "the re-login window", everyFrame: () => seen.Add(failed.Net().asyncFlag));
+        Assert.All(seen, n => Assert.True(n >= 0));
+        Assert.Equal(0, failed.Net().asyncFlag);
     }
 }
