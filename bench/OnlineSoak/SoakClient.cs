@@ -177,6 +177,12 @@ public sealed class SoakClient
     private void InMatch(double now)
     {
         var net = Net;
+        if (Welcome.activeFlag && !dropped)
+        {
+            Failures.Add($"sent back to the login from the match (lobby {Menu.locationFlag}, table {Table.mPlayState})");
+            Finish(now, "error");
+            return;
+        }
         var rm = Table;
         var gui = Gui;
         if (MatchId.Length == 0 && !string.IsNullOrEmpty(net.matchId)) MatchId = net.matchId;
