@@ -117,11 +117,5 @@ public sealed partial class ScriptedSeat
         return true;
     }
 
-    private int Tally()
-    {
-        int t = CardsPlayed + Faults.Count + Skipped + CheckedDeals + Winner;
-        foreach (var n in Deals.Values) t += n;
-        foreach (var n in Events.Values) t += n;
-        return t;
-    }
+    private int Tally() => CardsPlayed + Faults.Count + Skipped + CheckedDeals + Winner + _counted;
 }

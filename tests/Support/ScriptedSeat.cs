@@ -39,6 +39,12 @@ public sealed partial class ScriptedSeat
     public Dictionary<string, int> Events { get; } = new() { ["seventh card"] = 0, ["marriage"] = 0, ["trump asked by a computer seat"] = 0,
         ["single hand taken"] = 0, ["single hand declined"] = 0 };
     public int Skipped { get; private set; }
+
+    // Every deal and window counted, so that a step can tell it counted something at a glance.
+    private int _counted;
+    private void Count(DealEnd end) { Deals[end]++; _counted++; }
+    private void Count(string what) { Events[what]++; _counted++; }
+
     public int CheckedDeals { get; private set; }
     public int CardsPlayed { get; private set; }
     /// <summary>The game's end: 1 the human's team won, 2 it lost, 0 still running.</summary>
@@ -56,19 +62,26 @@ public sealed partial class ScriptedSeat
     public void Attach()
     {
         // One walk of the tree; the first object of a name in tree order is the one found by name.
-        var all = _app.AllObjects().ToList();
         _objects.Clear();
-        foreach (var o in all) _objects.TryAdd(o.Name, o);
+        Tram_control? tram = null;
+        var faces = new List<EmotionBase>();
+        foreach (var o in _app.AllObjects())
+        {
+            _objects.TryAdd(o.Name, o);
+            foreach (var c in o.Components)
+                if (c is Tram_control t && !c.IsDestroyed) tram ??= t;
+                else if (c is EmotionBase face) faces.Add(face);
+        }
         var parent = Get(OfflineScreen.CardParent);
         _cs = parent.Require<Card_suffling>();
         _play = parent.Require<Play>();
-        _tram = all.Select(o => o.GetComponent<Tram_control>()).FirstOrDefault(t => t is not null) ?? throw new InvalidOperationException("no trump card");
+        _tram = tram ?? throw new InvalidOperationException("no trump card");
         _hub = Get("Board").Require<Background_change>();
         _h6 = Get("h6").Require<Point_card_control>();
         _c6 = Get("c6").Require<Point_t2_control>();
         _cards = parent.Children.Where(OfflineCards.IsCard).ToList();
         _slots = _cards.Select(c => c.Require<SpriteRenderer>()).ToArray();
-        _faces = all.SelectMany(o => o.Components.OfType<EmotionBase>()).ToArray();
+        _faces = faces.ToArray();
         foreach (var (name, w) in _watched)
         {
             w.Object = _objects.GetValueOrDefault(name);
@@ -245,35 +258,35 @@ public sealed partial class ScriptedSeat
         }
         if (Click(_ui.trumpKnowBtn))
         {
-            Events["trump asked by a computer seat"]++;
+            Count("trump asked by a computer seat");
             return;
         }
         if (Click(_ui.trumpCantBtn)) return;
         if (Click(_ui.marriageOkBtn))
         {
-            Events["marriage"]++;
+            Count("marriage");
             return;
         }
         if (Click(_ui.abandonedPlayBtn))
         {
-            Deals[DealEnd.Cancelled]++;
+            Count(DealEnd.Cancelled);
             return;
         }
-        if (Shown(_ui.seventhYouWindowCanvas) || Shown(_ui.seventhOtherWindowCanvas)) Events["seventh card"]++;
+        if (Shown(_ui.seventhYouWindowCanvas) || Shown(_ui.seventhOtherWindowCanvas)) Count("seventh card");
         if (Shown(_ui.seventhYouWindowCanvas))
         {
             if (Click(_ui.seventhYouOkBtn)) return;
             bool play = Chance(0.7);
             if (Click(play ? _ui.seventhYouPlayBtn : _ui.seventhYouResetBtn))
             {
-                if (!play) Deals[DealEnd.Cancelled]++;
+                if (!play) Count(DealEnd.Cancelled);
                 return;
             }
         }
         if (Click(_ui.seventhOtherOkPointBtn)) return;
         if (Click(_ui.seventhOtherOkCancleBtn))
         {
-            Deals[DealEnd.Cancelled]++;
+            Count(DealEnd.Cancelled);
             return;
         }
         if (Shown(_ui.singleVldWindowCanvas))
@@ -281,7 +294,7 @@ public sealed partial class ScriptedSeat
             bool yes = Chance(0.03);
             if (Click(yes ? _ui.singleVldYesBtn : _ui.singleVldNoBtn))
             {
-                Events[yes ? "single hand taken" : "single hand declined"]++;
+                Count(yes ? "single hand taken" : "single hand declined");
                 return;
             }
         }
@@ -333,7 +346,7 @@ public sealed partial class ScriptedSeat
         int t1 = _play.team_1_point, t2 = _play.team_2_point;
         if (_h6.gui_on_single)
         {
-            Deals[_play.team_2_have ? DealEnd.SingleLost : DealEnd.SingleWon]++;
+            Count(_play.team_2_have ? DealEnd.SingleLost : DealEnd.SingleWon);
             // Seat 3 sits a single hand out, so its cards are still in its hand.
             int unplayed = _cards.Where(c => OfflineCards.Slot(c) <= 31).Sum(c => OfflineCards.Points(c.Name));
             if (!_play.team_2_have && t1 + t2 + unplayed != 28) Faults.Add($"a single hand won with {t1 + t2} card points and {unplayed} unplayed");
@@ -342,7 +355,7 @@ public sealed partial class ScriptedSeat
         bool team1 = _cs.top_caller is 1 or 3;
         int bidders = team1 ? t1 : t2;
         bool made = bidders >= _cs.max_call;
-        Deals[team1 ? (made ? DealEnd.Team1Made : DealEnd.Team1Lost) : (made ? DealEnd.Team2Made : DealEnd.Team2Lost)]++;
+        Count(team1 ? (made ? DealEnd.Team1Made : DealEnd.Team1Lost) : (made ? DealEnd.Team2Made : DealEnd.Team2Lost));
         if (_cs.SkipButton == 2)
         {
             Skipped++;
