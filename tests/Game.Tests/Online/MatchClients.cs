@@ -44,12 +44,13 @@ public static class MatchClients
 
     /// <summary>
     /// Guests of one private match: the first makes the code (with his rules), the others type it, until everyone is
-    /// in the seat lobby.
+    /// in the seat lobby. <paramref name="signedIn"/> runs once all are in the lobby, before the search.
     /// </summary>
-    public static HeadlessHost[] InPrivateMatch(this LobbyServer server, string[] names, int creatorRules = 0)
+    public static HeadlessHost[] InPrivateMatch(this LobbyServer server, string[] names, int creatorRules = 0, Action<HeadlessHost[]>? signedIn = null)
     {
         var hosts = names.Select(_ => server.Game()).ToArray();
         for (int i = 0; i < hosts.Length; i++) hosts[i].SignInAsGuest(names[i]);
+        signedIn?.Invoke(hosts);
         var creator = hosts[0];
         creator.Menu().onlineGameOption = creatorRules;
         creator.Click("PlayFriendBtn");

@@ -197,4 +197,28 @@ public class MatchServerTests(SharedLobbyServer shared) : IClassFixture<SharedLo
         Assert.All(seen, n => Assert.True(n >= 0));
         Assert.Equal(0, failed.Net().asyncFlag);
     }
+
+    [Fact]
+    public void Of_three_fellow_players_of_a_private_match_one_already_a_friend_the_other_two_get_the_new_rows()
+    {
+        var hosts = Server.InPrivateMatch(["Pal1", "Pal2", "Pal3", "Pal4"], signedIn: h =>
+        {
+            var (a, b) = (h[0].Net(), h[1].Net());
+            a.client!.AddFriendsAsync(a.session!, [h[1].UserId()]).GetAwaiter().GetResult();
+            b.client!.AddFriendsAsync(b.session!, [h[0].UserId()]).GetAwaiter().GetResult();
+            a.asyncFlag++;
+            a.GetFriends();
+            h.Until(() => a.asyncFlag == 0 && a.myFriendsInfos.Count == 1, "the friend listed");
+        });
+        var creator = hosts[0];
+        hosts.PickSeats(1, 2, 3, 4);
+        Until(hosts, () => hosts.All(h => Table(h).mPlayState > RaceManager.PlayState.Init), "all four at the table");
+        List<FriendEntry> Rows() => creator.Menu().friendContainerPanel!.Children.Where(c => c.Tag == OnlineNetworkManager.RowTag)
+            .Select(c => c.Require<FriendEntry>()).ToList();
+        Until(hosts, () => Rows().Count == 3, "the new rows");
+        var added = Rows().Where(r => r.userId != hosts[1].UserId()).ToList();
+        Assert.Equal(new[] { hosts[2].UserId(), hosts[3].UserId() }.Order(), added.Select(r => r.userId).Order());
+        Assert.All(added, r => Assert.Equal("Online", r.userStatusText!.GetComponentInChildren<Label>()!.Text));
+        Assert.Single(Rows(), r => r.userId == hosts[1].UserId());
+    }
 }
