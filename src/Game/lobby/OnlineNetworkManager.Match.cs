@@ -422,8 +422,10 @@ public sealed partial class OnlineNetworkManager
         {
             int seat = 0;
             for (int s = 1; s <= 4 && seat == 0; s++) if (rm.IdOf(s) == l.UserId && l.UserId.Length > 0) seat = s;
-            if (seat == 0) continue;
-            GoneSeat(rm, seat);
+            // A returning player's table names the others only once they answer him: one who leaves before that
+            // is gone from the match all the same, or the table would wait for him for ever.
+            if (seat == 0 && !(rm.mPlayState == RaceManager.PlayState.ReJoin && l.UserId != self?.UserId)) continue;
+            if (seat > 0) GoneSeat(rm, seat);
             int at = connectedPlayers.FindIndex(c => c.UserId == l.UserId);
             if (at >= 0) { connectedPlayers.RemoveAt(at); removed = true; }
             if (connectedPlayers.Count <= 3) rm.VirtualPlayon = true;

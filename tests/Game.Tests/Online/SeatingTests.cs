@@ -152,6 +152,28 @@ public class SeatingTests
     }
 
     [Fact]
+    public void A_returning_player_whom_the_host_leaves_before_answering_him_starts_a_new_deal_as_host()
+    {
+        var (relay, clients) = Match(OnlineNetworkManager.PUBLIC_TWO, "u1", "u2");
+        Present(clients);
+        relay.Step(30);
+        var (host, back) = (clients[0], clients[1]);
+        Assert.True(host.Rm.isMasterClient);
+        int seat = back.Rm.PSN;
+        // Back at the table, his announcement never answered: the host is gone before it reaches him.
+        relay.Away.Add(host.Rm);
+        back.Rm.mPlayState = RaceManager.PlayState.Connect;
+        back.Rm.Initialize();
+        back.Host.App.Prefs.SetInt(OnlineNetworkManager.RejoinSeatKey, seat);
+        back.Net.InitializeRejoin();
+        relay.Step(30);
+        Assert.Equal("", back.Rm.IdOf(host.Rm.PSN));
+        back.Net.OnMatchPresence(Leave("u1"));
+        Assert.Equal((1, true, RaceManager.PlayState.NewDeal, false, true),
+            (back.Net.connectedPlayers.Count, back.Rm.isMasterClient, back.Rm.mPlayState, back.Rm.IsOff(seat), back.Rm.windowGoneMiddleFlag));
+    }
+
+    [Fact]
     public void A_public_player_gone_before_the_seating_keeps_his_seat_as_a_robot_on_every_client_whatever_each_saw()
     {
         var (relay, clients) = Match(OnlineNetworkManager.PUBLIC_FOUR, "u1", "u2", "u3", "u4");
