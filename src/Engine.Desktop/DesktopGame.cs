@@ -109,6 +109,7 @@ public sealed class DesktopGame : Game
         _cpuRegular = TrueTypeFont.TryLoad(_fonts.Regular);
         _cpuBold = _fonts.Bold == _fonts.Regular ? null : TrueTypeFont.TryLoad(_fonts.Bold);
         _rasterizer = new PictureRasterizer(_cpuRegular, _cpuBold);
+        var icon = StartIcon();
         _textures = new TextureCache(device, _rasterizer);
         _text = new FontText(_fonts);
         _renderer = new DrawListRenderer(device, _textures, _text);
@@ -130,17 +131,24 @@ public sealed class DesktopGame : Game
             _polled = new PolledInput(Window, _app.Input);
         }
 
-        SetIcon();
         if (_options.Fullscreen && !_options.Offscreen) ToggleFullscreen();
         Reshape(_app.Display.Orientation);
         _app.Start(_startScreen);
+        SetIcon(icon);
         _started = true;
     }
 
-    private void SetIcon()
+    /// <summary>
+    /// The icon's pixels, made on a worker while the rest is set up (the rasterizer's first use also compiles it,
+    /// which then no longer holds up the first frame); null with no icon or no window.
+    /// </summary>
+    private Task<byte[]>? StartIcon() =>
+        _app.Display.Icon is { } icon && !_options.Offscreen ? Task.Run(() => _rasterizer!.Rasterize(icon)) : null;
+
+    private void SetIcon(Task<byte[]>? pixels)
     {
-        if (_app.Display.Icon is not { } icon || _options.Offscreen) return;
-        var rgba = _rasterizer!.Rasterize(icon);
+        if (pixels is null || _app.Display.Icon is not { } icon) return;
+        var rgba = pixels.GetAwaiter().GetResult();
         // Straight alpha for the window system.
         for (int i = 0; i < rgba.Length; i += 4)
         {

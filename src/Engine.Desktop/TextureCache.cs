@@ -18,7 +18,7 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<(string, int), Texture2D> _radial = new();
     private const int MaxScaled = 1024;
     // Pixels times steps in one piece of work when a frame's new pictures are shared out among threads.
-    private const int PieceWork = 2_000_000;
+    private const int PieceWork = 256_000;
     private readonly Dictionary<(string, float), Texture2D> _scaled = new();
     private readonly List<Texture2D> _retired = new();
     private readonly Picture _square = new Picture("radial-square", 64, 64).Rect(0, 0, 64, 64, Color.White);
