@@ -46,9 +46,7 @@ public sealed partial class ScriptedSeat
         }
         int run = _quiet ? RunLength(dt, limit) : 0;
         float step = 0;
-        // Rounding may leave no single step for a long run; a shorter one then.
-        for (; run > 1; run = run * 3 / 4)
-            if ((step = StepFor(run, dt)) > 0) break;
+        if (run > 1) (run, step) = LongestLanding(run, dt);
         if (step <= 0) run = 1;
 
         long changes = _app.ChangeCount;
@@ -93,21 +91,36 @@ public sealed partial class ScriptedSeat
         return Math.Min(Math.Min(until - 1, longest), limit);
     }
 
-    /// <summary>A step that leaves every running countdown where <paramref name="run"/> frames of dt would; 0 when there is none.</summary>
-    private float StepFor(int run, float dt)
+    private float[] _values = [];
+
+    /// <summary>
+    /// The longest run of at most <paramref name="longest"/> frames that one step can stand for, and that step:
+    /// rounding may leave none for the whole run when two countdowns run at once. (1, 0) when there is none.
+    /// </summary>
+    private (int Run, float Step) LongestLanding(int longest, float dt)
     {
-        float step = 0;
+        // Where each running countdown stands after k frames of dt, for every k up to the longest run.
+        int width = longest + 1;
+        if (_values.Length < TimerCount * width) _values = new float[TimerCount * width];
         for (int i = 0; i < TimerCount; i++)
         {
             if (!_running[i]) continue;
             float v = _after[i];
-            for (int k = 0; k < run; k++) v -= dt;
-            _target[i] = v;
-            if (step == 0) step = _after[i] - v;
+            for (int k = 1; k <= longest; k++) _values[i * width + k] = v -= dt;
         }
-        foreach (var s in new[] { step, MathF.BitIncrement(step), MathF.BitDecrement(step) })
-            if (s > 0 && s <= _app.Time.MaxDeltaTime && Lands(s)) return s;
-        return 0;
+        for (int run = longest; run > 1; run--)
+        {
+            float step = 0;
+            for (int i = 0; i < TimerCount; i++)
+            {
+                if (!_running[i]) continue;
+                _target[i] = _values[i * width + run];
+                if (step == 0) step = _after[i] - _target[i];
+            }
+            foreach (var s in (ReadOnlySpan<float>)[step, MathF.BitIncrement(step), MathF.BitDecrement(step)])
+                if (s > 0 && s <= _app.Time.MaxDeltaTime && Lands(s)) return (run, s);
+        }
+        return (1, 0);
     }
 
     private bool Lands(float step)
