@@ -22,6 +22,8 @@ public sealed class TableHarness : Component
     public string? PlayUntil;
     /// <summary>Nothing moves any more (a window was put up by hand for its picture).</summary>
     public bool Frozen;
+    /// <summary>The shown online seat's kick-out count held at this many seconds, for a picture of the hurry text.</summary>
+    public float? HoldKickOut;
 
     public NetworkedTable? Shown { get; private set; }
     /// <summary>The online tables of all four seats, by seat.</summary>
@@ -134,6 +136,7 @@ public sealed class TableHarness : Component
 
     public override void Update()
     {
+        if (HoldKickOut is { } left && Shown is RaceManager held) (held.kickOutFlag, held.kickOutTimer) = (true, left);
         if (Frozen) return;
         foreach (var (host, _) in _others) host.Step();
         if (_queue.Count > 0)

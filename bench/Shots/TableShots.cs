@@ -51,7 +51,7 @@ public static class TableShots
         actions["gone"] = () => Match(rm => (rm.mPlayState, rm.Winteam, rm.windowGoneMiddleFlag) = (RaceManager.PlayState.Aborted, Seats.Team(rm.PSN), false));
         actions["quit"] = () => Match(rm => rm.backClicked = true);
         // The kick-out count near its end, over a decision of the shown seat ("play:bidWindow" first).
-        actions["hurry"] = () => Match(rm => (rm.kickOutFlag, rm.kickOutTimer) = (true, 7.9f));
+        actions["hurry"] = () => Match(_ => h.HoldKickOut = 7.9f);
         actions["seat-lobby"] = () => Match(rm =>
         {
             if (rm.onlineNetworkManager is { } net) net.gameTypeFlag = OnlineNetworkManager.PRIVATE_JOIN;

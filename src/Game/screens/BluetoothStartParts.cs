@@ -32,8 +32,8 @@ public static class BluetoothStartParts
 
         // Above every table window: the back button and the quit window it opens.
         var top = Ui.Group(canvas, "QuitLayer");
-        // Bottom left: the status board and the names hold the top corners.
-        var back = Ui.Button(top, "backBtn", "Back", portrait ? -280 : -570, portrait ? 600 : 320, 130, 56, gui.OnBackBtnClick, 24).GameObject;
+        // Bottom left (the status board and the names hold the top corners), above the portrait hand.
+        var back = Ui.Button(top, "backBtn", "Back", portrait ? -280 : -570, portrait ? 360 : 320, 130, 56, gui.OnBackBtnClick, 24).GameObject;
         gui.backBtn = back;
         back.SetActive(false);
         var quit = NetworkWindowParts.Window(top, "quitWindow", 0, 0, w, 340, out _);

@@ -29,7 +29,7 @@ public static class NetworkWindowParts
         Bubbles: [new(278, 142), new(0, -375), new(-278, 142)],
         Thinking: [new(278, 207), new(125, -380), new(-278, 207)],
         Crosses: [new(0, 400), new(215, 0), new(-120, -440), new(-215, 0)],
-        Status: new(-210, -515), Points: new(210, -515), Sound: new(310, 600), YourTurn: new(0, 330), Window: new(0, 80));
+        Status: new(-210, -515), Points: new(210, -515), Sound: new(318, 360), YourTurn: new(0, 330), Window: new(0, 40));
 
     /// <summary>Builds the board group and the window group on the canvas and fills the component's elements.</summary>
     public static (GameObject Board, GameObject Windows) Build(GameObject canvas, bool portrait, TableGui gui, Func<char, Action> trumpButton)

@@ -19,11 +19,11 @@ public static class OnlineChatParts
 
     public static void Build(GameObject table, bool portrait, RaceGui gui)
     {
-        // Above the sound button, clear of the score board.
-        float bx = portrait ? 310 : 590, by = portrait ? 500 : 225;
+        // Above the sound button, clear of the score board; in portrait beside it, above the hand.
+        float bx = portrait ? 232 : 590, by = portrait ? 366 : 225, size = portrait ? 76 : 84;
         var btnObj = Ui.Group(table, "chatBtn", bx, by);
         var btn = btnObj.AddComponent<Button>();
-        (btn.Width, btn.Height, btn.Color, btn.Picture) = (84, 84, Color.White, ChatArt.Bubble);
+        (btn.Width, btn.Height, btn.Color, btn.Picture) = (size, size, Color.White, ChatArt.Bubble);
         btn.OnClick += gui.OnChatBtnClick;
         (gui.chatBtn, gui.chatBtnImage, gui.chatBtnImg, gui.crossBtnImg) = (btnObj, btn, ChatArt.Bubble, ChatArt.Cross);
         var badge = Ui.Image(btnObj, "chatCountBtn", Shapes.Disc(64), 32, -32, 40, 40, Color.Hex("#D7263D")).GameObject;

@@ -16,6 +16,8 @@ public static class OnlineMatchWindowParts
     {
         float w = portrait ? 640 : 760;
         float backX = portrait ? -280 : -570, backY = portrait ? 600 : 318;
+        // At the table the portrait hand fills the bottom: its back button goes above the hand.
+        float tableBackY = portrait ? 360 : backY;
 
         // Before the table: waiting for the players, or the seat lobby of a private match.
         var block1 = Ui.Group(canvas, "block1Panel");
@@ -81,7 +83,7 @@ public static class OnlineMatchWindowParts
 
         // At the table: the back button and its quit window.
         var quitLayer = Ui.Group(gui.block3Panel ?? canvas, "QuitLayer");
-        Ui.Button(quitLayer, "backBtn", "Back", backX, backY, 130, 56, gui.OnBackBtnClick, 24);
+        Ui.Button(quitLayer, "backBtn", "Back", backX, tableBackY, 130, 56, gui.OnBackBtnClick, 24);
         gui.quitWindow = QuitWindow(quitLayer, "quitWindow", w, gui);
     }
 

@@ -22,7 +22,7 @@ public static class OnlineTableParts
         windows.Name = "windowCanvas";
         gui.windowCanvas = windows;
         SeatPictures(board, portrait, gui);
-        gui.hurryTxt = Ui.Label(board, "hurryTxt", "", portrait ? 0 : -500, portrait ? -250 : 150, 260, 90, 34, Color.Hex("#FF5A4E"), bold: true);
+        gui.hurryTxt = Ui.Label(board, "hurryTxt", "", portrait ? 0 : -500, portrait ? -300 : 150, 260, 90, 34, Color.Hex("#FF5A4E"), bold: true);
         gui.hurryTxt.GameObject.SetActive(false);
         var rejoin = NetworkWindowParts.Window(windows, "rejoinMsgPanel", 0, 0, 460, 200, out _);
         Ui.Label(rejoin, "rejoinMsgTxt", "Joining the match again", 0, -30, 420, 60, 28, TableArt.Cream, bold: true);
