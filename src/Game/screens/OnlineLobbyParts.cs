@@ -77,7 +77,8 @@ public static class OnlineLobbyParts
         Ui.Button(menu, "MenuBackBtn", "Back", portrait ? -220 : cx, portrait ? 580 : 250, 180, 60, m.OnMenuBackBtnClick, 24, Sheet);
 
         // Friend list.
-        float fx = portrait ? 0 : 400, fy = portrait ? 330 : -40, fw = portrait ? 620 : 360, fh = portrait ? 360 : 560;
+        // In portrait under the rejoin button, above the back button.
+        float fx = portrait ? 0 : 400, fy = portrait ? 378 : -40, fw = portrait ? 620 : 360, fh = portrait ? 300 : 560;
         var friends = Ui.Panel(menu, "FriendsCard", fx, fy, fw, fh, Card, Shapes.Rounded(fw, fh)).GameObject;
         Ui.Label(friends, "FriendsTitle", "Friends", 0, -fh / 2 + 32, fw - 40, 44, 30, Ui.Paper, bold: true);
         var viewObj = Ui.Group(friends, "FriendList", 0, 30);

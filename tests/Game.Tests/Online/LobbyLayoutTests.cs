@@ -11,7 +11,7 @@ public class LobbyLayoutTests
 {
     private static readonly Dictionary<string, Action<OnlineNetworkManager, MainMenuGui>> Windows = new()
     {
-        ["menu"] = (_, m) => m.locationFlag = MainMenuGui.MENU_WINDOW,
+        ["menu"] = (_, m) => (m.locationFlag, m.rejoinFlag) = (MainMenuGui.MENU_WINDOW, true),
         ["connecting"] = (n, m) => (m.locationFlag, n.asyncFlag) = (MainMenuGui.CONNECTING, 1),
         ["connecting with back"] = (n, m) =>
         {
@@ -60,7 +60,24 @@ public class LobbyLayoutTests
             .Where(e => !Inside(Rect(e), rail))
             .Select(e => e.GameObject.Name).ToList();
         Assert.True(faults.Count == 0, window + ": " + string.Join(", ", faults) + " leave the rail");
+
+        // The menu's play buttons, the rejoin button among them, keep clear of the profile and friends cards.
+        var cards = new[] { "ProfileCard", "FriendsCard" }.Select(n => host.Get(n)).ToList();
+        var loose = host.Get("menuWindowPanel").GetComponentsInChildren<Button>()
+            .Where(b => b.GameObject.ActiveInHierarchy && !cards.Any(c => Within(b.GameObject, c)));
+        var over = loose.SelectMany(b => cards.Where(c => c.ActiveInHierarchy && Overlap(Rect(b), Rect(c.Require<UIElement>())))
+            .Select(c => b.GameObject.Name + " over " + c.Name)).ToList();
+        Assert.True(over.Count == 0, window + ": " + string.Join(", ", over));
     }
+
+    private static bool Within(GameObject o, GameObject ancestor)
+    {
+        for (var p = o; p is not null; p = p.Parent) if (p == ancestor) return true;
+        return false;
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
 
     private static (Vector2 Min, Vector2 Max) Rect(UIElement e)
     {
