@@ -26,6 +26,8 @@ public sealed class Soak(int port, int matches, int drops, int seed, int paralle
 
     /// <summary>How many matches with a drop while seating to show step by step.</summary>
     public int Trace;
+    /// <summary>Of every four players, how many leave their cards to the turn timer.</summary>
+    public int TimerPlayers;
     private readonly Random rng = new(seed);
     private readonly List<SoakClient> live = new();
     private readonly Dictionary<string, List<SoakClient>> byMatch = new();
@@ -101,7 +103,7 @@ public sealed class Soak(int port, int matches, int drops, int seed, int paralle
             bool seating = rng.Next(3) == 0;
             plan = new DropPlan(seating, (SeatingMoment)rng.Next(4), rng.Next(0, (int)(120 / frame)), kind);
         }
-        return new SoakClient(n, port, seed * 100_003 + n, plan);
+        return new SoakClient(n, port, seed * 100_003 + n, plan) { CardsByTimer = n % 4 < TimerPlayers };
     }
 
     private void Retire(SoakClient c)

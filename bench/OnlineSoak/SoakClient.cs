@@ -54,6 +54,9 @@ public sealed class SoakClient
     public double LastProgress { get; private set; }
     public List<string> Failures { get; } = new();
 
+    /// <summary>The player never taps a card: his turn timer plays each one, as the computer players would.</summary>
+    public bool CardsByTimer { get; init; }
+
     public SoakClient(int number, int port, int seed, DropPlan? plan)
     {
         Number = number;
@@ -197,7 +200,7 @@ public sealed class SoakClient
         if (state > RaceManager.PlayState.Init && gui.activeFlag)
         {
             playFrames++;
-            Seat ??= new OnlineSeat(rm, rng.Next()) { RobotsPlay = true, Replay = false };
+            Seat ??= new OnlineSeat(rm, rng.Next()) { RobotsPlay = true, Replay = false, CardsByTimer = CardsByTimer };
         }
         if (quitting && gui.activeFlag && net.asyncFlag == 0) gui.OnQuitWindowYesBtnClick();
 
