@@ -48,6 +48,7 @@ public sealed class DrawListBuilder
     public List<DrawCommand> Build()
     {
         Commands.Clear();
+        FollowMeasurer();
         var cam = _app.MainCamera;
         if (cam is not null)
         {
@@ -91,9 +92,31 @@ public sealed class DrawListBuilder
     private static bool Before((SpriteRenderer S, int I) a, (SpriteRenderer S, int I) b) =>
         a.S.SortingOrder < b.S.SortingOrder || (a.S.SortingOrder == b.S.SortingOrder && a.I < b.I);
 
+    // Told apart from every other builder's and measurer's wrappings, so a label's kept lines are only used again here.
+    private static int s_stamps;
+    private int _wrapStamp = Interlocked.Increment(ref s_stamps);
+
+    private void FollowMeasurer()
+    {
+        if (ReferenceEquals(_wrappedWith, _app.TextMeasurer)) return;
+        _wrapped.Clear();
+        _wrappedWith = _app.TextMeasurer;
+        _wrapStamp = Interlocked.Increment(ref s_stamps);
+    }
+
+    /// <summary>A label's lines: its last ones while its text (the same string) is drawn as before, without a lookup by text.</summary>
+    private string[] LinesOf(Label l, float width, float fontPixels)
+    {
+        var m = l.DrawnLines;
+        if (m.Stamp == _wrapStamp && ReferenceEquals(m.Text, l.Text) && m.Width == width && m.Size == fontPixels && m.Bold == l.Bold) return m.Lines!;
+        var lines = Wrapped(l.Text, width, fontPixels, l.Bold);
+        l.DrawnLines = (_wrapStamp, l.Text, width, fontPixels, l.Bold, lines);
+        return lines;
+    }
+
     private string[] Wrapped(string text, float width, float fontPixels, bool bold)
     {
-        if (!ReferenceEquals(_wrappedWith, _app.TextMeasurer)) { _wrapped.Clear(); _wrappedWith = _app.TextMeasurer; }
+        FollowMeasurer();
         var key = (text, width, fontPixels, bold);
         if (_wrapped.TryGetValue(key, out var lines)) return lines;
         if (_wrapped.Count >= MaxWrapped) _wrapped.Clear();
@@ -122,7 +145,7 @@ public sealed class DrawListBuilder
                 case Label l:
                     if (l.Text.Length > 0)
                         Commands.Add(new DrawCommand(DrawKind.Text, null, center, size, 0, l.Color,
-                            Lines: Wrapped(l.Text, l.Wrap ? size.X : float.MaxValue, l.FontSize * scale, l.Bold),
+                            Lines: LinesOf(l, l.Wrap ? size.X : float.MaxValue, l.FontSize * scale),
                             FontPixels: l.FontSize * scale, Align: l.Align, Bold: l.Bold));
                     break;
                 case InputField f:
@@ -174,11 +197,13 @@ public sealed class DrawListBuilder
     private long ComputeDigest()
     {
         var h = new HashCode();
-        foreach (var c in Commands)
+        foreach (ref readonly var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Commands))
         {
             h.Add(c.Kind); h.Add(c.Picture?.Name); h.Add(c.Center); h.Add(c.Size); h.Add(c.Rotation); h.Add(c.Color);
             h.Add(c.Fill); h.Add(c.FontPixels); h.Add(c.Align);
-            if (c.Lines is not null) foreach (var l in c.Lines) h.Add(l);
+            // Lines come from the kept wrappings: the same text is the same array from frame to frame, so it is
+            // told by the array rather than hashed letter by letter (a cleared cache only costs one more redraw).
+            h.Add(c.Lines is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c.Lines));
         }
         return h.ToHashCode() ^ ((long)Commands.Count << 32);
     }

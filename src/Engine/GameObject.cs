@@ -175,6 +175,8 @@ public sealed class GameObject
     public Vector2 LocalToParent(Vector2 p)
     {
         var s = new Vector2(p.X * LocalScale.X, p.Y * LocalScale.Y);
+        // Most objects are not turned: the same sums without the sine and cosine.
+        if (LocalRotation == 0) return new Vector2(s.X + LocalPosition.X, s.Y + LocalPosition.Y);
         float c = MathF.Cos(LocalRotation), n = MathF.Sin(LocalRotation);
         return new Vector2(s.X * c - s.Y * n + LocalPosition.X, s.X * n + s.Y * c + LocalPosition.Y);
     }

@@ -203,5 +203,18 @@ public class KeptListsTests
         Assert.Equal("five six seven eight nine", string.Join(" ", Lines()));
         label.Width = 2000;
         Assert.Equal(["five six seven eight nine"], Lines());
+        // Another measure of the same text, and another builder of the same label, wrap it afresh.
+        host.App.TextMeasurer = new Wide();
+        Assert.Equal(["five six seven eight", "nine"], Lines());
+        var other = new DrawListBuilder(host.App);
+        Assert.Equal(["five six seven eight", "nine"], other.Build().Single(c => c.Kind == DrawKind.Text).Lines!);
+        label.Bold = true;
+        Assert.Equal(["five six seven", "eight nine"], Lines());
+    }
+
+    private sealed class Wide : ITextMeasurer
+    {
+        public float Width(string text, float fontPixels, bool bold) => text.Length * (bold ? 120 : 100);
+        public float LineHeight(float fontPixels) => fontPixels;
     }
 }

@@ -9,6 +9,8 @@ public sealed class Label : UIElement
     public bool Wrap = true;
     public bool Bold;
     public Label() { RaycastTarget = false; }
+    // The draw list's last wrapping of this label, used again while the same text is drawn the same way.
+    internal (int Stamp, string? Text, float Width, float Size, bool Bold, string[]? Lines) DrawnLines;
 }
 
 /// <summary>A picture (or a plain rectangle of its colour) that can be partly filled.</summary>
