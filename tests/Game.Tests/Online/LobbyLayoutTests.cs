@@ -1,4 +1,3 @@
-using System.Numerics;
 using TwentyNine.Engine;
 using TwentyNine.Lobby;
 using TwentyNine.Screens;
@@ -54,10 +53,10 @@ public class LobbyLayoutTests
         host.Step();
         host.Step();
 
-        var rail = Rect(host.Get("Rail").Require<UIElement>());
+        var rail = CanvasBoxes.Box(host.Get("Rail").Require<UIElement>());
         var faults = host.Get("mainMenuPanel").GetComponentsInChildren<UIElement>()
             .Where(e => e.GameObject.ActiveInHierarchy && e.GameObject.Name is not ("Cloth" or "Rail") && e is not Label { Text.Length: 0 })
-            .Where(e => !Inside(Rect(e), rail))
+            .Where(e => !CanvasBoxes.Inside(CanvasBoxes.Box(e), rail))
             .Select(e => e.GameObject.Name).ToList();
         Assert.True(faults.Count == 0, window + ": " + string.Join(", ", faults) + " leave the rail");
 
@@ -65,7 +64,7 @@ public class LobbyLayoutTests
         var cards = new[] { "ProfileCard", "FriendsCard" }.Select(n => host.Get(n)).ToList();
         var loose = host.Get("menuWindowPanel").GetComponentsInChildren<Button>()
             .Where(b => b.GameObject.ActiveInHierarchy && !cards.Any(c => Within(b.GameObject, c)));
-        var over = loose.SelectMany(b => cards.Where(c => c.ActiveInHierarchy && Overlap(Rect(b), Rect(c.Require<UIElement>())))
+        var over = loose.SelectMany(b => cards.Where(c => c.ActiveInHierarchy && CanvasBoxes.Overlap(CanvasBoxes.Box(b), CanvasBoxes.Box(c.Require<UIElement>())))
             .Select(c => b.GameObject.Name + " over " + c.Name)).ToList();
         Assert.True(over.Count == 0, window + ": " + string.Join(", ", over));
     }
@@ -76,15 +75,5 @@ public class LobbyLayoutTests
         return false;
     }
 
-    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
-        a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
 
-    private static (Vector2 Min, Vector2 Max) Rect(UIElement e)
-    {
-        var (c, s) = e.CanvasRect();
-        return (c - s / 2, c + s / 2);
-    }
-
-    private static bool Inside((Vector2 Min, Vector2 Max) e, (Vector2 Min, Vector2 Max) f) =>
-        e.Min.X >= f.Min.X - 0.5f && e.Min.Y >= f.Min.Y - 0.5f && e.Max.X <= f.Max.X + 0.5f && e.Max.Y <= f.Max.Y + 0.5f;
 }

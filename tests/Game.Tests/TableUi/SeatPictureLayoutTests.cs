@@ -20,22 +20,12 @@ public class SeatPictureLayoutTests
         var others = sides.SelectMany(s => new[] { $"player{s}Name", $"player{s}CallBtn" }).Append("statusBoard").Append("pointBoard").ToList();
         var faults = new List<string>();
         foreach (var name in pictures.Concat(others).Concat(sides.Select(s => $"player{s}WaitTxt")))
-            if (!Inside(Rect(host, name), screen)) faults.Add($"{name} leaves the screen");
+            if (!CanvasBoxes.Inside(Rect(host, name), screen)) faults.Add($"{name} leaves the screen");
         foreach (var p in pictures)
-            foreach (var o in others.Where(o => Overlap(Rect(host, p), Rect(host, o))))
+            foreach (var o in others.Where(o => CanvasBoxes.Overlap(Rect(host, p), Rect(host, o))))
                 faults.Add($"{p} lies over {o}");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    private static (Vector2 Min, Vector2 Max) Rect(HeadlessHost host, string name)
-    {
-        var (c, s) = host.Get(name).GetComponent<UIElement>()!.CanvasRect();
-        return (c - s / 2, c + s / 2);
-    }
-
-    private static bool Inside((Vector2 Min, Vector2 Max) e, (Vector2 Min, Vector2 Max) f) =>
-        e.Min.X >= f.Min.X - 0.5f && e.Min.Y >= f.Min.Y - 0.5f && e.Max.X <= f.Max.X + 0.5f && e.Max.Y <= f.Max.Y + 0.5f;
-
-    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
-        a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
+    private static (Vector2 Min, Vector2 Max) Rect(HeadlessHost host, string name) => CanvasBoxes.Box(host.Get(name).GetComponent<UIElement>()!);
 }
