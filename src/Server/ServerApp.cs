@@ -62,6 +62,12 @@ public static class ServerApp
                     o.Invariant = "Npgsql";
                     o.ConnectionString = settings.ConnectionString;
                 });
+                // The default directory deactivates every grain whose registration was kept by a node that died, even
+                // on living nodes, so a match of players who are all alive would be lost with it. This one recovers
+                // a dead node's part of the directory from the living nodes' grains instead.
+#pragma warning disable ORLEANSEXP003 // opt-in, not yet final; the default loses those grains outright
+                silo.AddDistributedGrainDirectory();
+#pragma warning restore ORLEANSEXP003
                 silo.ConfigureEndpoints(IPAddress.Parse(settings.SiloAddress()), settings.SiloPort, settings.GatewayPort, listenOnAnyHostAddress: false);
                 silo.Configure<ClusterOptions>(o =>
                 {
