@@ -105,6 +105,23 @@ public sealed class ServerProcess : IDisposable
 
     public bool Running => process is { HasExited: false };
 
+    /// <summary>The settings that make a node one of a cluster on the PostgreSQL that scripts/local-postgres started.</summary>
+    public static Dictionary<string, string> ClusterNode(string connectionString, string clusterId) => new()
+    {
+        ["Server__Database"] = "Postgres",
+        ["Server__Clustering"] = "AdoNet",
+        ["Server__ConnectionString"] = connectionString,
+        ["Server__ClusterId"] = clusterId,
+    };
+
+    /// <summary>The PostgreSQL for benches on several nodes, or null (with the reason printed) when there is none.</summary>
+    public static string? Postgres()
+    {
+        var pg = Environment.GetEnvironmentVariable("TWENTYNINE_POSTGRES");
+        if (string.IsNullOrEmpty(pg)) Console.Error.WriteLine("several nodes need a PostgreSQL: run the bench under scripts/local-postgres");
+        return string.IsNullOrEmpty(pg) ? null : pg;
+    }
+
     public static int FreePort()
     {
         using var l = new TcpListener(IPAddress.Loopback, 0);

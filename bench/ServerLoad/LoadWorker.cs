@@ -5,11 +5,14 @@ using TwentyNine.Server.Protocol;
 
 namespace TwentyNine.Bench;
 
-/// <summary>What one worker process reports: its counts and its latencies as a histogram of 10-microsecond buckets.</summary>
-public sealed record LoadResult(int Sockets, long Sent, long Received, long[] Buckets);
+/// <summary>
+/// What one worker process reports: its counts, its latencies as a histogram of 10-microsecond buckets, and how many
+/// of its matches formed and how many of those had seats on more than one node.
+/// </summary>
+public sealed record LoadResult(int Sockets, long Sent, long Received, long[] Buckets, int Formed, int Spanning);
 
-/// <summary>One client process: its share of the four-seat matches, each seat on its own socket.</summary>
-public sealed class LoadWorker(int port, int matches, int first, double rate)
+/// <summary>One client process: its share of the four-seat matches, each seat on its own socket, on a node picked at random.</summary>
+public sealed class LoadWorker(int[] ports, int matches, int first, double rate)
 {
     public const int Warmup = 3;
     public const int BucketMicros = 10, BucketCount = 10_000; // up to 100 ms; the last bucket holds the rest
@@ -21,11 +24,16 @@ public sealed class LoadWorker(int port, int matches, int first, double rate)
     {
         var seats = new Seat[matches * 4];
         var failed = 0;
-        using (var client = new GameServerClient("http", "127.0.0.1", port, "defaultkey29dev!") { Timeout = TimeSpan.FromSeconds(60) })
+        // The same seats reach the same nodes on every run of these options.
+        var random = new Random(first);
+        var nodeOf = Enumerable.Range(0, seats.Length).Select(_ => random.Next(ports.Length)).ToArray();
+        var clients = ports.Select(p => new GameServerClient("http", "127.0.0.1", p, "defaultkey29dev!") { Timeout = TimeSpan.FromSeconds(60) }).ToArray();
+        try
         {
             // Few HTTP connections at once: the server's descriptors go to the sockets.
             await Parallel.ForAsync(0, seats.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 }, async (i, _) =>
             {
+                var client = clients[nodeOf[i]];
                 var socket = client.NewSocket();
                 seats[i] = new Seat(socket);
                 socket.RequestTimeout = TimeSpan.FromSeconds(120);
@@ -39,6 +47,10 @@ public sealed class LoadWorker(int port, int matches, int first, double rate)
                     if (Interlocked.Increment(ref failed) == 1) Console.Error.WriteLine("a seat could not connect: " + e.Message);
                 }
             });
+        }
+        finally
+        {
+            foreach (var c in clients) c.Dispose();
         }
         await Parallel.ForAsync(0, matches, new ParallelOptions { MaxDegreeOfParallelism = 64 }, async (m, _) =>
         {
@@ -65,6 +77,8 @@ public sealed class LoadWorker(int port, int matches, int first, double rate)
                 if (Interlocked.Increment(ref failed) == 1) Console.Error.WriteLine("a match could not form: " + e.Message);
             }
         });
+        var ready = Enumerable.Range(0, matches).Where(m => Enumerable.Range(m * 4, 4).All(i => seats[i].Socket.IsConnected && seats[i].MatchId.Length > 0)).ToList();
+        var spanning = ready.Count(m => Enumerable.Range(m * 4, 4).Select(i => nodeOf[i]).Distinct().Count() > 1);
         Console.WriteLine("READY " + seats.Count(s => s.Socket.IsConnected && s.MatchId.Length > 0));
         if (Console.ReadLine() is not { } go || !go.StartsWith("GO ", StringComparison.Ordinal)) return 1;
         var seconds = double.Parse(go[3..], System.Globalization.CultureInfo.InvariantCulture);
@@ -97,7 +111,7 @@ public sealed class LoadWorker(int port, int matches, int first, double rate)
         await Task.Delay(1000); // the last messages arrive
         recording = false;
         var open = seats.Count(s => s.Socket.IsConnected);
-        Console.WriteLine("RESULT " + JsonSerializer.Serialize(new LoadResult(open, sent, Interlocked.Read(ref received), buckets)));
+        Console.WriteLine("RESULT " + JsonSerializer.Serialize(new LoadResult(open, sent, Interlocked.Read(ref received), buckets, ready.Count, spanning)));
         foreach (var chunk in seats.Chunk(256))
             await Task.WhenAll(chunk.Select(s => s.Socket.CloseAsync()));
         return 0;

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Orleans.Configuration;
+using Orleans.Runtime;
 using TwentyNine.Server.Api;
 using TwentyNine.Server.Auth;
 using TwentyNine.Server.Data;
@@ -68,6 +69,10 @@ public static class ServerApp
 #pragma warning disable ORLEANSEXP003 // opt-in, not yet final; the default loses those grains outright
                 silo.AddDistributedGrainDirectory();
 #pragma warning restore ORLEANSEXP003
+                // It holds back new activations of a crashed node's grains this long after the crash, so that a node
+                // declared dead by mistake has stopped first; with death found in seconds, 30 s would leave a user's
+                // writes and the matchmaker refused for most of half a minute.
+                silo.Configure<GrainDirectoryOptions>(o => o.RangeLeaseDuration = TimeSpan.FromSeconds(10));
                 silo.ConfigureEndpoints(IPAddress.Parse(settings.SiloAddress()), settings.SiloPort, settings.GatewayPort, listenOnAnyHostAddress: false);
                 silo.Configure<ClusterOptions>(o =>
                 {
@@ -88,6 +93,15 @@ public static class ServerApp
         services?.Invoke(builder.Services);
         var app = builder.Build();
         app.UseWebSockets();
+        app.Use(async (http, next) =>
+        {
+            // A grain whose node has just died: nothing was acknowledged, and the call works again once the cluster knows.
+            try { await next(http); }
+            catch (Exception e) when (e is SiloUnavailableException or OrleansMessageRejectionException && !http.Response.HasStarted)
+            {
+                await Replies.Error(503, "a server node has just stopped; try again").ExecuteAsync(http);
+            }
+        });
         app.MapHealthChecks("/healthz", new HealthCheckOptions
         {
             ResponseWriter = (http, report) => http.Response.WriteAsJsonAsync(new HealthReply(report.Status.ToString()), Wire.Json),
