@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
@@ -31,6 +32,21 @@ public class ServerFixture : IAsyncLifetime
     protected virtual int SocketRate => 1000;
 
     public async Task InitializeAsync()
+    {
+        // A port found free can be taken by another process before the silo binds it: then new ports, a few times.
+        for (var attempt = 1; ; attempt++)
+            try
+            {
+                await StartAsync();
+                return;
+            }
+            catch (AddressInUseException) when (attempt < 5)
+            {
+                await App.DisposeAsync();
+            }
+    }
+
+    private async Task StartAsync()
     {
         App = ServerApp.Build([], new Dictionary<string, string?>
         {

@@ -11,7 +11,7 @@ public sealed class Listener(INodeObserver node, string sessionId)
     public long Seq { get; set; }
 
     /// <summary>Numbers the frame for each listener and sends it once to each node that holds any of them.</summary>
-    public static int Send(IEnumerable<Listener> to, string stream, byte[] frame, long stamp = 0)
+    public static int Send(IEnumerable<Listener> to, string stream, byte[] frame, long stamp = 0, Presence[]? roster = null)
     {
         var count = 0;
         foreach (var node in to.GroupBy(l => l.Node))
@@ -19,7 +19,7 @@ public sealed class Listener(INodeObserver node, string sessionId)
             var group = node.ToArray();
             var seqs = new long[group.Length];
             for (var i = 0; i < group.Length; i++) seqs[i] = ++group[i].Seq;
-            _ = node.Key.Deliver(stream, [.. group.Select(l => l.SessionId)], seqs, frame, stamp);
+            _ = node.Key.Deliver(stream, [.. group.Select(l => l.SessionId)], seqs, frame, stamp, roster);
             count += group.Length;
         }
         return count;

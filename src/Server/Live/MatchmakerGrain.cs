@@ -83,7 +83,7 @@ public sealed class MatchmakerGrain(SessionTokens tokens, NodeWatch watch) : Gra
             {
                 Ev = SocketEvents.MatchmakerMatched,
                 MatchmakerMatched = new MatchmakerMatchedWire(group[i].Id, token, users, users[i]),
-            }), 0);
+            }), 0, null);
     }
 
     public Task<bool> Remove(string sessionId, string ticketId)

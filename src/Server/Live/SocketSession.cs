@@ -29,6 +29,8 @@ public sealed class SocketSession : IDisposable
     private readonly TokenBucketRateLimiter limiter;
     private readonly CancellationTokenSource stop;
     private readonly Lock gate = new();
+    // Requests and the rescue of matches lost with a node take turns, so each sees the socket's matches as they are.
+    private readonly SemaphoreSlim turn = new(1, 1);
     private readonly Dictionary<string, StreamState> streams = [];
     private readonly HashSet<string> matches = [], followed = [], tickets = [];
     private int closing;
@@ -41,6 +43,10 @@ public sealed class SocketSession : IDisposable
         public bool Held, Dropped;
         public readonly SortedDictionary<long, Outgoing> Pending = [];
         public readonly List<Outgoing> HeldFrames = [];
+        // A match's members as its last presence frame (or the join) had them, and the node it lives on.
+        public Presence[]? Roster;
+        public long RosterSeq;
+        public SiloAddress? Home;
     }
 
     public SocketSession(WebSocket ws, SessionClaims claims, ServerSettings settings, IGrainFactory grains, SocketHub hub,
@@ -102,7 +108,10 @@ public sealed class SocketSession : IDisposable
                 if (r.MessageType == WebSocketMessageType.Close) return WebSocketCloseStatus.NormalClosure;
                 length += r.Count;
             } while (!r.EndOfMessage);
-            await Handle(buffer.AsMemory(0, length), Stopwatch.GetTimestamp());
+            var stamp = Stopwatch.GetTimestamp();
+            await turn.WaitAsync(stop.Token);
+            try { await Handle(buffer.AsMemory(0, length), stamp); }
+            finally { turn.Release(); }
         }
         return WebSocketCloseStatus.EndpointUnavailable;
     }
@@ -245,6 +254,12 @@ public sealed class SocketSession : IDisposable
             return;
         }
         matches.Add(id);
+        lock (gate)
+            if (streams.TryGetValue(stream, out var st))
+            {
+                st.Home = joined.Home;
+                if (st.RosterSeq == 0) st.Roster = [self, .. joined.Others];
+            }
         Release(stream, new SocketMessage { Cid = req.Cid, Match = new MatchWire(id, self.Wire(), [.. joined.Others.Select(p => p.Wire())]) });
     }
 
@@ -263,20 +278,87 @@ public sealed class SocketSession : IDisposable
         if (req.MatchId is not { } id || !matches.Contains(id)) { Reply(req.Cid, 404, "not in that match"); return; }
         if (req.Presences is { Length: > 16 }) { Reply(req.Cid, 400, "too many presences"); return; }
         var targets = req.Presences?.Where(p => p is not null).Select(p => p.SessionId).ToArray();
-        if (!await grains.GetGrain<IMatchGrain>(id).Send(self.SessionId, req.OpCode, req.Data ?? [], targets, stamp))
+        var match = grains.GetGrain<IMatchGrain>(id);
+        // A match that lost its node and was not yet told of it is rebuilt first; one that has no place for him is over.
+        if (!await match.Send(self.SessionId, req.OpCode, req.Data ?? [], targets, stamp)
+            && !(await Resume(id) && await match.Send(self.SessionId, req.OpCode, req.Data ?? [], targets, stamp)))
         {
-            // The match went with a node that died: it is over for this socket too.
-            matches.Remove(id);
-            lock (gate) streams.Remove("m:" + id);
+            Drop(id);
             Reply(req.Cid, 404, "match not found");
             return;
         }
         if (req.Cid is not null) Reply(req.Cid);
     }
 
+    /// <summary>A node died: the matches of this socket that lived there are rebuilt on a living node.</summary>
+    public async Task RescueAsync(SiloAddress dead)
+    {
+        try
+        {
+            await turn.WaitAsync(stop.Token);
+            try
+            {
+                foreach (var id in matches.ToList())
+                {
+                    bool there;
+                    lock (gate) there = streams.TryGetValue("m:" + id, out var st) && (st.Home is null || st.Home.Equals(dead));
+                    // Its new home may hold back new grains for some seconds after the death: a few tries.
+                    for (var attempt = 1; there; attempt++)
+                        try
+                        {
+                            await Resume(id);
+                            there = false;
+                        }
+                        catch (Exception e) when (e is not OperationCanceledException && attempt < 5)
+                        {
+                            await Task.Delay(TimeSpan.FromSeconds(attempt), stop.Token);
+                        }
+                }
+            }
+            finally { turn.Release(); }
+        }
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException) { } // the socket ended meanwhile
+        catch (Exception e)
+        {
+            log.LogWarning("A match could not be rebuilt after a node died: {Error}", e.GetType().Name);
+        }
+    }
+
+    // Hands the match this member's roster and the next frame he waits for; false when it has no place for him.
+    private async Task<bool> Resume(string id)
+    {
+        var stream = "m:" + id;
+        Presence[] roster;
+        long next;
+        lock (gate)
+        {
+            if (!streams.TryGetValue(stream, out var st)) return false;
+            // Frames of the lost home that never came are gone for good: what waited behind them goes out now.
+            foreach (var o in st.Pending.Values) Emit(st, o);
+            if (st.Pending.Count > 0) st.Expected = st.Pending.Keys.Max() + 1;
+            st.Pending.Clear();
+            roster = st.Roster ?? [self];
+            next = st.Expected;
+        }
+        var home = await grains.GetGrain<IMatchGrain>(id).Resume(self, node, roster, next);
+        if (home is null)
+        {
+            Drop(id);
+            return false;
+        }
+        lock (gate) if (streams.TryGetValue(stream, out var st)) st.Home = home;
+        return true;
+    }
+
+    private void Drop(string matchId)
+    {
+        matches.Remove(matchId);
+        lock (gate) streams.Remove("m:" + matchId);
+    }
+
     public string SessionId => self.SessionId;
 
-    public void Deliver(string stream, long seq, byte[] frame, long stamp)
+    public void Deliver(string stream, long seq, byte[] frame, long stamp, Presence[]? roster = null)
     {
         var o = new Outgoing(frame, stamp);
         lock (gate)
@@ -288,6 +370,11 @@ public sealed class SocketSession : IDisposable
                 return;
             }
             if (st.Dropped) return;
+            if (roster is not null && seq >= st.RosterSeq)
+            {
+                st.Roster = roster;
+                st.RosterSeq = seq;
+            }
             if (seq == 0) { Emit(st, o); return; }
             if (seq < st.Expected) return;
             if (seq > st.Expected)
@@ -378,6 +465,13 @@ public sealed class SocketSession : IDisposable
     }
 
     private async Task LeaveEverything()
+    {
+        await turn.WaitAsync();
+        try { await LeaveAll(); }
+        finally { turn.Release(); }
+    }
+
+    private async Task LeaveAll()
     {
         foreach (var id in matches) await Quietly(() => grains.GetGrain<IMatchGrain>(id).Leave(self.SessionId));
         foreach (var id in followed) await Quietly(() => grains.GetGrain<IPresenceGrain>(id).Unfollow(self.SessionId));
