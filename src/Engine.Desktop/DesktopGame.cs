@@ -319,7 +319,9 @@ public sealed class DesktopGame : Game
         int w = target?.Width ?? device.PresentationParameters.BackBufferWidth;
         int h = target?.Height ?? device.PresentationParameters.BackBufferHeight;
         device.Viewport = new Viewport(0, 0, w, h);
-        device.Clear(DrawListRenderer.Premultiplied(background with { A = 1 }));
+        // With no bars, a base picture drawn over the whole surface leaves nothing of a clear to see.
+        bool covered = _renderer.DrawsBase && _view.X == 0 && _view.Y == 0 && _view.Width == w && _view.Height == h;
+        if (!covered) device.Clear(DrawListRenderer.Premultiplied(background with { A = 1 }));
         device.Viewport = new Viewport(_view.X, _view.Y, _view.Width, _view.Height);
         _renderer!.Draw(_commands, _view.Width, _view.Height, _view.X, _view.Y);
         device.Viewport = new Viewport(0, 0, w, h);

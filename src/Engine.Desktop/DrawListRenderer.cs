@@ -62,6 +62,9 @@ public sealed class DrawListRenderer : IDisposable
         _baseCount = ready ? n : 0;
     }
 
+    /// <summary>Whether the next draw starts with the base picture, opaque over the whole viewport.</summary>
+    public bool DrawsBase => _baseCount > 0;
+
     /// <summary>Draws the list into the viewport of width × height that starts at (originX, originY) of the surface.</summary>
     public void Draw(IReadOnlyList<DrawCommand> commands, int width, int height, int originX = 0, int originY = 0)
     {
