@@ -71,12 +71,19 @@ public sealed class TextureCache : IDisposable
     /// Rasterises the pictures of a draw list that have no texture yet, on several threads at once, so a new
     /// screen's first frame does not wait for them one by one.
     /// </summary>
+    private readonly List<(Picture Source, Picture Drawn, float K)> _todo = new();
+    private readonly HashSet<(string, float)> _seen = new();
+
     public void Prepare(IReadOnlyList<DrawCommand> commands)
     {
-        var todo = new List<(Picture Source, Picture Drawn, float K)>();
-        var seen = new HashSet<(string, float)>();
-        foreach (var c in commands)
+        // Kept from frame to frame: a drawn frame with nothing new allocates nothing here.
+        var todo = _todo;
+        var seen = _seen;
+        todo.Clear();
+        seen.Clear();
+        for (int i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             if (c.Kind != DrawKind.Quad || c.Picture is not { } p || c.Size.X <= 0 || c.Size.Y <= 0) continue;
             if (c.Fill < 1 && c.FillMethod == FillMethod.Radial) continue;
             if (p.Width > MaxSize || p.Height > MaxSize) continue;
@@ -105,6 +112,7 @@ public sealed class TextureCache : IDisposable
             if (k != 1) { AddScaled((source.Name, k), drawn, pixels[i]); continue; }
             _textures[source.Name] = Upload(drawn, pixels[i], pixels[i].Length);
         }
+        todo.Clear(); // the pictures made larger are not kept alive by the list
     }
 
     public Texture2D? Get(Picture picture)
