@@ -56,11 +56,20 @@ public sealed class SoakServer : IAsyncDisposable
         try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
+    // Below the ephemeral range, so that no client socket takes it before the server binds it.
     private static int FreePort()
     {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
+        while (true)
+        {
+            var port = Random.Shared.Next(20000, 30000);
+            try
+            {
+                using var l = new TcpListener(IPAddress.Loopback, port);
+                l.Start();
+                return port;
+            }
+            catch (SocketException) { }
+        }
     }
 
     /// <summary>Keeps what the server reports as a failure: errors, anything with an exception, and the game server's own warnings.</summary>

@@ -122,11 +122,20 @@ public sealed class ServerProcess : IDisposable
         return string.IsNullOrEmpty(pg) ? null : pg;
     }
 
+    // Below the ephemeral range, so that no client socket takes it before the server binds it.
     public static int FreePort()
     {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
+        while (true)
+        {
+            var port = Random.Shared.Next(20000, 30000);
+            try
+            {
+                using var l = new TcpListener(IPAddress.Loopback, port);
+                l.Start();
+                return port;
+            }
+            catch (SocketException) { }
+        }
     }
 
     public void Dispose() => Kill();

@@ -76,11 +76,20 @@ public class ServerFixture : IAsyncLifetime
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
 
+    /// <summary>A port free now, below the ephemeral range, so that no client socket of these tests takes it meanwhile.</summary>
     public static int FreePort()
     {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
+        while (true)
+        {
+            var port = Random.Shared.Next(20000, 30000);
+            try
+            {
+                using var l = new TcpListener(IPAddress.Loopback, port);
+                l.Start();
+                return port;
+            }
+            catch (SocketException) { }
+        }
     }
 
     /// <summary>A fresh random device id, as the game makes one per install.</summary>
