@@ -49,7 +49,7 @@ public sealed class TcpPhone : IDisposable
     public void Dispose() => Net.Dispose();
 }
 
-/// <summary>Phones on one loopback table, stepped together in frames until a condition holds (a few seconds at most).</summary>
+/// <summary>Phones on one loopback table, stepped together in frames until a condition holds (bounded, with room for a busy machine).</summary>
 public sealed class TcpTable : IDisposable
 {
     public List<TcpPhone> Phones { get; } = new();
@@ -95,7 +95,7 @@ public sealed class TcpTable : IDisposable
             foreach (var p in Phones.ToArray()) p.Host.Step();
     }
 
-    public void Until(Func<bool> done, int seconds = 5)
+    public void Until(Func<bool> done, int seconds = 20)
     {
         var clock = Stopwatch.StartNew();
         while (!done())

@@ -66,7 +66,9 @@ public class BluetoothConnectionTests
         var b = t.Join("B");
         t.Until(() => host.Lobby.howmanyconnect == 3);
         host.Gui.OnStartWindowStartBtnClick();
-        t.Until(() => a.Gui.GameStartClick && b.Gui.GameStartClick && b.Gui.Player1Name == "Host" && host.Gui.Player3Name == "B");
+        // Each phone's name comes in its own message, in no set order: the host's list is whole once all three have come.
+        t.Until(() => a.Gui.GameStartClick && b.Gui.GameStartClick && b.Gui.Player1Name == "Host"
+            && (host.Gui.Player1Name, host.Gui.Player2Name, host.Gui.Player3Name) == ("Host", "A", "B"));
         Assert.Equal([1, 2, 3], new[] { host, a, b }.Select(p => p.Table.PSN));
         var names = Enumerable.Range(1, 4).Select(host.Gui.PlayerName).ToList();
 
