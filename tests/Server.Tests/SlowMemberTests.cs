@@ -46,7 +46,11 @@ public sealed class SlowMemberTests(SmallQueueFixture server) : IClassFixture<Sm
         for (var i = 0; i < 10_000 && !a.Presences.Any(e => e.Leaves.Length > 0); i++)
         {
             await a.Socket.SendMatchStateAsync(match.MatchId, 2, payload, targets);
-            if (i % 10 == 9) await Task.Delay(10); // inside the rate limit, and slow enough for b
+            if (i % 10 != 9) continue;
+            await Task.Delay(10); // inside the rate limit
+            // b, who reads, is never more than a few frames behind, however busy the machine: only the stalled member's queue fills.
+            var sent = i + 1;
+            await ServerFixture.Until(() => b.States.Count >= sent - 50 || a.Presences.Any(e => e.Leaves.Length > 0));
         }
         await ServerFixture.Until(() => a.Presences.Any(e => e.Leaves.Length > 0));
         Assert.Contains(a.Presences.SelectMany(e => e.Leaves), l => l.UserId == stalled.UserId);
