@@ -35,10 +35,18 @@ public sealed class ClusterFactAttribute : FactAttribute
 /// <summary>One server node as a child process on loopback, in a cluster on a shared PostgreSQL database.</summary>
 public sealed class ClusterNode : IDisposable
 {
-    private readonly Process process;
-    public int Port { get; }
+    private readonly string connectionString, clusterId, dataFolder;
+    private Process process = null!;
+    public int Port { get; private set; }
 
     public ClusterNode(string connectionString, string clusterId, string dataFolder)
+    {
+        (this.connectionString, this.clusterId, this.dataFolder) = (connectionString, clusterId, dataFolder);
+        Launch();
+    }
+
+    // Ports found free can be taken before the node binds them: then it exits at start, and starts again on new ones.
+    private void Launch()
     {
         Port = ServerFixture.FreePort();
         var dll = Path.Combine(AppContext.BaseDirectory, "TwentyNine.Server.dll");
@@ -69,9 +77,15 @@ public sealed class ClusterNode : IDisposable
     {
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
         var until = DateTime.UtcNow.AddSeconds(60);
+        var launches = 1;
         while (DateTime.UtcNow < until)
         {
-            if (process.HasExited) throw new InvalidOperationException($"the node exited at start with code {process.ExitCode}");
+            if (process.HasExited)
+            {
+                if (launches++ == 3) throw new InvalidOperationException($"the node exited at start with code {process.ExitCode}");
+                process.Dispose();
+                Launch();
+            }
             try
             {
                 if ((await http.GetAsync($"http://127.0.0.1:{Port}/healthz")).IsSuccessStatusCode) return;
