@@ -1,12 +1,11 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using TwentyNine.Server;
+using TwentyNine.Tests;
 
 namespace TwentyNine.Bench;
 
@@ -56,21 +55,7 @@ public sealed class SoakServer : IAsyncDisposable
         try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    // Below the ephemeral range, so that no client socket takes it before the server binds it.
-    private static int FreePort()
-    {
-        while (true)
-        {
-            var port = Random.Shared.Next(20000, 30000);
-            try
-            {
-                using var l = new TcpListener(IPAddress.Loopback, port);
-                l.Start();
-                return port;
-            }
-            catch (SocketException) { }
-        }
-    }
+    private static int FreePort() => LoopbackPorts.Free();
 
     /// <summary>Keeps what the server reports as a failure: errors, anything with an exception, and the game server's own warnings.</summary>
     private sealed class FailureLog(ConcurrentQueue<string> into) : ILoggerProvider

@@ -1,6 +1,5 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
+using TwentyNine.Tests;
 
 namespace TwentyNine.Bench;
 
@@ -122,21 +121,7 @@ public sealed class ServerProcess : IDisposable
         return string.IsNullOrEmpty(pg) ? null : pg;
     }
 
-    // Below the ephemeral range, so that no client socket takes it before the server binds it.
-    public static int FreePort()
-    {
-        while (true)
-        {
-            var port = Random.Shared.Next(20000, 30000);
-            try
-            {
-                using var l = new TcpListener(IPAddress.Loopback, port);
-                l.Start();
-                return port;
-            }
-            catch (SocketException) { }
-        }
-    }
+    public static int FreePort() => LoopbackPorts.Free();
 
     public void Dispose() => Kill();
 }

@@ -1,11 +1,10 @@
-using System.Net;
-using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using TwentyNine.Platform.GameServer;
+using TwentyNine.Tests;
 
 namespace TwentyNine.Server.Tests;
 
@@ -76,21 +75,7 @@ public class ServerFixture : IAsyncLifetime
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
 
-    /// <summary>A port free now, below the ephemeral range, so that no client socket of these tests takes it meanwhile.</summary>
-    public static int FreePort()
-    {
-        while (true)
-        {
-            var port = Random.Shared.Next(20000, 30000);
-            try
-            {
-                using var l = new TcpListener(IPAddress.Loopback, port);
-                l.Start();
-                return port;
-            }
-            catch (SocketException) { }
-        }
-    }
+    public static int FreePort() => LoopbackPorts.Free();
 
     /// <summary>A fresh random device id, as the game makes one per install.</summary>
     public static string DeviceId() => Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -96,21 +94,7 @@ public sealed class LobbyServer : IAsyncDisposable
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
 
-    // Below the usual range of ephemeral ports, so as not to race the other tests' servers, which take ports there.
-    private static int FreePort()
-    {
-        while (true)
-        {
-            int port = Random.Shared.Next(20000, 30000);
-            try
-            {
-                using var l = new TcpListener(IPAddress.Loopback, port);
-                l.Start();
-                return port;
-            }
-            catch (SocketException) { }
-        }
-    }
+    private static int FreePort() => LoopbackPorts.Free();
 }
 
 /// <summary>What the online tests read of a client's screen, and the polled, bounded wait on it.</summary>
