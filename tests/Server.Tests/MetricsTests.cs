@@ -33,7 +33,8 @@ public sealed class MetricsTests(ServerFixture server) : IClassFixture<ServerFix
         listener.RecordObservableInstruments();
         Assert.True(seen.GetValueOrDefault("twentynine.sockets.open") >= 2);
         Assert.True(seen.GetValueOrDefault("twentynine.matches.active") >= 1);
-        Assert.True(seen.GetValueOrDefault("twentynine.messages.relayed") >= 2);
+        // The relay counts what it handed on once the sends are out, so the two may have read theirs before.
+        await ServerFixture.Until(() => seen.GetValueOrDefault("twentynine.messages.relayed") >= 2);
         await ServerFixture.Until(() => seen.GetValueOrDefault("twentynine.relay.latency") >= 2);
         await a.DisposeAsync();
         await b.DisposeAsync();
