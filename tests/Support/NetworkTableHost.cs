@@ -1,7 +1,9 @@
 using TwentyNine.App;
 using TwentyNine.Engine;
+using TwentyNine.Lobby;
 using TwentyNine.Screens;
 using TwentyNine.Table;
+using TwentyNine.TableUi;
 
 namespace TwentyNine.Tests;
 
@@ -35,6 +37,22 @@ public static class NetworkTableHost
             },
             portrait, width, height, seed, prefs);
         return (host, table!);
+    }
+
+    /// <summary>
+    /// The online table screen with its windows, joined to a fresh relay as "u" + <paramref name="me"/> and seated
+    /// there among "u1".."u4"; a given chat mode is stored before the join reads it.
+    /// </summary>
+    public static (HeadlessHost Host, RaceManager Table, OnlineRelay Relay, OnlineNetworkManager Net) OnlineSeated(int me, int? chatFlag = null)
+    {
+        var (host, rm) = Online(windows: true);
+        if (chatFlag is { } flag) host.App.Prefs.SetInt(RaceGui.ChatFlagPreference, flag);
+        var relay = new OnlineRelay();
+        var net = relay.Join(host, rm, "u" + me);
+        rm.raceGui!.activeFlag = true;
+        rm.PSN = me;
+        for (int s = 1; s <= 4; s++) rm.SetIdOf(s, "u" + s);
+        return (host, rm, relay, net);
     }
 
     private static HeadlessHost Open(int screen, Action<Runtime> build, bool portrait, int width, int height, int seed, PreferenceStore? prefs)

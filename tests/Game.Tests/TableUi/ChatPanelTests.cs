@@ -26,14 +26,8 @@ public class ChatPanelTests
     /// <summary>The online table screen at seat <paramref name="me"/>, mid-bidding, with the chat in the given mode.</summary>
     private static Table Open(int me, int chatFlag = 0)
     {
-        var (host, rm) = NetworkTableHost.Online(windows: true);
-        host.App.Prefs.SetInt(RaceGui.ChatFlagPreference, chatFlag);
-        var relay = new OnlineRelay();
-        relay.Join(host, rm, "u" + me);
+        var (host, rm, relay, _) = NetworkTableHost.OnlineSeated(me, chatFlag);
         var gui = rm.raceGui!;
-        gui.activeFlag = true;
-        rm.PSN = me;
-        for (int s = 1; s <= 4; s++) rm.SetIdOf(s, "u" + s);
         (rm.Player1Name, rm.Player2Name, rm.Player3Name, rm.Player4Name) = ("Ann", "Bob", "Cid", "Dee");
         (rm.mPlayState, rm.CurrentCaller) = (PlayState.CallOn, me % 4 + 1);
         host.Step();

@@ -15,19 +15,13 @@ public class MatchLeavingTests
     /// <summary>An online table with its windows at seat <paramref name="me"/>, the local player to bid, the lobby and services wired.</summary>
     private static Table Open(int me, int chatFlag = 0)
     {
-        var (host, rm) = NetworkTableHost.Online(windows: true);
-        host.App.Prefs.SetInt(RaceGui.ChatFlagPreference, chatFlag);
-        var relay = new OnlineRelay();
-        var net = relay.Join(host, rm, "u" + me);
+        var (host, rm, _, net) = NetworkTableHost.OnlineSeated(me, chatFlag);
         var menu = host.App.CreateObject("Main Camera").AddComponent<MainMenuGui>();
         var gui = rm.raceGui!;
         (gui.onlineNetworkManager, gui.mainMenuGui, rm.mainMenuGui) = (net, menu, menu);
         var t = new Table(host, rm, gui, net, menu);
         net.leaveMatch = () => { t.Leaves++; net.asyncFlag--; };
         net.updateStatistics = () => { t.Writes++; net.asyncFlag--; };
-        gui.activeFlag = true;
-        rm.PSN = me;
-        for (int s = 1; s <= 4; s++) rm.SetIdOf(s, "u" + s);
         (rm.mPlayState, rm.CurrentCaller) = (RaceManager.PlayState.CallOn, me);
         host.Step();
         return t;

@@ -23,13 +23,8 @@ public class TableWindowCaseTests
 
     private static (HeadlessHost Host, RaceManager Rm, RaceGui Gui, OnlineRelay Relay) Online(int me)
     {
-        var (host, rm) = NetworkTableHost.Online(windows: true);
-        var relay = new OnlineRelay();
-        relay.Join(host, rm, "u" + me);
+        var (host, rm, relay, _) = NetworkTableHost.OnlineSeated(me);
         var gui = rm.raceGui!;
-        gui.activeFlag = true;
-        rm.PSN = me;
-        for (int s = 1; s <= 4; s++) rm.SetIdOf(s, "u" + s);
         rm.mPlayState = RaceManager.PlayState.NewDeal;
         host.Step();
         return (host, rm, gui, relay);
