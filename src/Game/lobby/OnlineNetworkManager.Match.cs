@@ -172,8 +172,11 @@ public sealed partial class OnlineNetworkManager
             goneBeforeSeating.Remove(p.UserId);
             added = true;
         }
-        if (added && connectedPlayers.Count + goneBeforeSeating.Count == matchedUsers.Count) InitializeGame();
+        if (added && EveryoneAccounted) InitializeGame();
     }
+
+    // Every matched player is here, or known to have gone.
+    private bool EveryoneAccounted => connectedPlayers.Count + goneBeforeSeating.Count == matchedUsers.Count;
 
     // Matched players of a public match who left before it was seated (the server tells a later joiner of them too).
     private readonly HashSet<string> goneBeforeSeating = new();
@@ -191,7 +194,7 @@ public sealed partial class OnlineNetworkManager
             connectedPlayers.RemoveAll(c => c.UserId == l.UserId);
             gone = true;
         }
-        if (gone && connectedPlayers.Count > 0 && connectedPlayers.Count + goneBeforeSeating.Count == matchedUsers.Count) InitializeGame();
+        if (gone && connectedPlayers.Count > 0 && EveryoneAccounted) InitializeGame();
     }
 
     /// <summary>Starts the table once per match: public matches are seated at once, private ones open the seat lobby.</summary>
