@@ -22,6 +22,13 @@ public abstract class Component
         }
     }
     private bool _enabled = true;
+
+    /// <summary>Sets a field that changes how the component is drawn, moving the look counter when the value differs.</summary>
+    protected void SetLook<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value)) GameObject?.App.MarkLook();
+        field = value;
+    }
     public bool IsDestroyed { get; internal set; }
     internal bool Awoken, Started;
     // 1 when the type has an Update of its own, 2 when not, 0 not yet known.

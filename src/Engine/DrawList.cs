@@ -45,10 +45,18 @@ public sealed class DrawListBuilder
     private ITextMeasurer? _wrappedWith;
     private const int MaxWrapped = 2048;
 
+    // What the last list was made from: the tree, the looks, the window, the wrapping and a caret's blink.
+    private (long Tree, long Look, int Width, int Height, int Wrap, bool Caret) _builtFrom;
+    private bool _built, _blinks;
+
+    /// <summary>The drawing steps as the screen is now: the last list again when nothing that feeds it has changed.</summary>
     public List<DrawCommand> Build()
     {
-        Commands.Clear();
         FollowMeasurer();
+        var now = (Tree: _app.ChangeCount, Look: _app.LookCount, _app.Display.Width, _app.Display.Height, Wrap: _wrapStamp, Caret: false);
+        if (_built && (now with { Caret = _blinks && CaretShown() }) == _builtFrom) return Commands;
+        _blinks = false;
+        Commands.Clear();
         var cam = _app.MainCamera;
         if (cam is not null)
         {
@@ -67,8 +75,13 @@ public sealed class DrawListBuilder
         var canvases = _app.ActiveCanvases();
         for (int i = 0; i < canvases.Count; i++) Walk(canvases[i].GameObject, canvases[i], canvases[i].Scale);
         Digest = ComputeDigest();
+        // A blinking caret is the one thing drawn that changes with time alone.
+        _builtFrom = now with { Caret = _blinks && CaretShown() };
+        _built = true;
         return Commands;
     }
+
+    private bool CaretShown() => _app.Time.RealTime % 1.0 < 0.5;
 
     private void SortSprites()
     {
@@ -151,7 +164,11 @@ public sealed class DrawListBuilder
                 case InputField f:
                     if (f.Color.A > 0) Commands.Add(new DrawCommand(DrawKind.Quad, f.Picture, center, size, 0, f.DrawColor));
                     var shown = f.Text.Length > 0 ? f.Text : f.Placeholder;
-                    if (f.IsFocused && _app.Time.RealTime % 1.0 < 0.5) shown = f.Text + "|";
+                    if (f.IsFocused)
+                    {
+                        _blinks = true;
+                        if (CaretShown()) shown = f.Text + "|";
+                    }
                     if (shown.Length > 0)
                         Commands.Add(new DrawCommand(DrawKind.Text, null, center, new Vector2(size.X - 16 * scale, size.Y), 0,
                             f.Text.Length > 0 || f.IsFocused ? f.TextColor : f.TextColor.WithAlpha(0.45f),
@@ -200,7 +217,7 @@ public sealed class DrawListBuilder
         foreach (ref readonly var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Commands))
         {
             h.Add(c.Kind); h.Add(c.Picture?.Name); h.Add(c.Center); h.Add(c.Size); h.Add(c.Rotation); h.Add(c.Color);
-            h.Add(c.Fill); h.Add(c.FontPixels); h.Add(c.Align);
+            h.Add(c.Fill); h.Add(c.FillMethod); h.Add(c.FontPixels); h.Add(c.Align); h.Add(c.Bold);
             // Lines come from the kept wrappings: the same text is the same array from frame to frame, so it is
             // told by the array rather than hashed letter by letter (a cleared cache only costs one more redraw).
             h.Add(c.Lines is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c.Lines));

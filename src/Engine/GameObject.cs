@@ -26,9 +26,25 @@ public sealed class GameObject
     /// <summary>Survives screen loads (only roots can).</summary>
     public bool KeepAcrossScreens { get; private set; }
 
-    public Vector3 LocalPosition;
-    public float LocalRotation;
-    public Vector2 LocalScale = Vector2.One;
+    // Each change moves the look counter, so a draw list made before it is not used again.
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { if (value != _localPosition) App.MarkLook(); _localPosition = value; }
+    }
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set { if (value != _localRotation) App.MarkLook(); _localRotation = value; }
+    }
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set { if (value != _localScale) App.MarkLook(); _localScale = value; }
+    }
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector2 _localScale = Vector2.One;
 
     private readonly List<GameObject> _children = new();
     private readonly List<Component> _components = new();

@@ -21,6 +21,8 @@ public sealed class Runtime
     /// <summary>Settings given on the command line or by the host (for example a font or a link).</summary>
     public Dictionary<string, string> Settings { get; } = new();
     public long ChangeCount { get; private set; }
+    /// <summary>Moves when something that is drawn changes how it looks: a place, size, colour, text, picture or order.</summary>
+    public long LookCount { get; private set; }
     /// <summary>Lines for the program's log (the desktop program writes them to its error output).</summary>
     public event Action<string>? Logged;
     private readonly List<string> _log = new();
@@ -62,6 +64,7 @@ public sealed class Runtime
     internal void RemoveRoot(GameObject o) => RootList.Remove(o);
     internal int RootIndex(GameObject o) => RootList.IndexOf(o);
     internal void MarkChanged() => ChangeCount++;
+    internal void MarkLook() => LookCount++;
     /// <summary>Objects or components came, went or moved (not only shown or hidden).</summary>
     internal void MarkStructure() { ChangeCount++; _structureCount++; }
     private long _structureCount;

@@ -5,11 +5,15 @@ namespace TwentyNine.Engine;
 /// <summary>A picture drawn in the world at its object's place, by drawing order (higher on top).</summary>
 public sealed class SpriteRenderer : Component
 {
-    public Picture? Picture;
-    public Color Color = Color.White;
-    public int SortingOrder;
+    public Picture? Picture { get => _picture; set => SetLook(ref _picture, value); }
+    public Color Color { get => _color; set => SetLook(ref _color, value); }
+    public int SortingOrder { get => _sortingOrder; set => SetLook(ref _sortingOrder, value); }
     /// <summary>Size in world units at scale 1; zero takes the picture's own size.</summary>
-    public Vector2 Size;
+    public Vector2 Size { get => _size; set => SetLook(ref _size, value); }
+    private Picture? _picture;
+    private Color _color = Color.White;
+    private int _sortingOrder;
+    private Vector2 _size;
 
     public Vector2 WorldSize
     {
@@ -37,7 +41,8 @@ public sealed class SpriteRenderer : Component
 /// <summary>An orthographic camera: <see cref="OrthographicSize"/> is half the visible height in world units.</summary>
 public sealed class Camera : Component
 {
-    public float OrthographicSize = 5f;
+    public float OrthographicSize { get => _orthographicSize; set => SetLook(ref _orthographicSize, value); }
+    private float _orthographicSize = 5f;
     public Color Background = Color.Black;
 
     public float PixelsPerUnit => Display.Height / (2f * OrthographicSize);

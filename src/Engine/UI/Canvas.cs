@@ -8,10 +8,12 @@ namespace TwentyNine.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public float ReferenceWidth = 1280;
-    public float ReferenceHeight = 720;
+    public float ReferenceWidth { get => _referenceWidth; set => SetLook(ref _referenceWidth, value); }
+    public float ReferenceHeight { get => _referenceHeight; set => SetLook(ref _referenceHeight, value); }
     /// <summary>Canvases draw after the world, lower sort orders first.</summary>
-    public int SortOrder;
+    public int SortOrder { get => _sortOrder; set => SetLook(ref _sortOrder, value); }
+    private float _referenceWidth = 1280, _referenceHeight = 720;
+    private int _sortOrder;
 
     public float Scale => Math.Min(Display.Width / ReferenceWidth, Display.Height / ReferenceHeight);
 
@@ -25,9 +27,11 @@ public enum FillMethod { Horizontal, Vertical, Radial }
 /// <summary>A user-interface element: a rectangle of <see cref="Width"/> × <see cref="Height"/> canvas units centred on its object.</summary>
 public abstract class UIElement : Component
 {
-    public float Width = 100;
-    public float Height = 40;
-    public Color Color = Color.White;
+    public float Width { get => _width; set => SetLook(ref _width, value); }
+    public float Height { get => _height; set => SetLook(ref _height, value); }
+    public Color Color { get => _color; set => SetLook(ref _color, value); }
+    private float _width = 100, _height = 40;
+    private Color _color = Color.White;
     /// <summary>Whether taps stop here (and do not reach what lies under it).</summary>
     public bool RaycastTarget = true;
 

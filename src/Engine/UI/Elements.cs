@@ -3,11 +3,15 @@ namespace TwentyNine.Engine;
 /// <summary>A text label. Plain text only; "\n" breaks lines, and long lines wrap inside the width.</summary>
 public sealed class Label : UIElement
 {
-    public string Text = "";
-    public float FontSize = 28;
-    public TextAlign Align = TextAlign.Center;
-    public bool Wrap = true;
-    public bool Bold;
+    public string Text { get => _text; set => SetLook(ref _text, value); }
+    public float FontSize { get => _fontSize; set => SetLook(ref _fontSize, value); }
+    public TextAlign Align { get => _align; set => SetLook(ref _align, value); }
+    public bool Wrap { get => _wrap; set => SetLook(ref _wrap, value); }
+    public bool Bold { get => _bold; set => SetLook(ref _bold, value); }
+    private string _text = "";
+    private float _fontSize = 28;
+    private TextAlign _align = TextAlign.Center;
+    private bool _wrap = true, _bold;
     public Label() { RaycastTarget = false; }
     // The draw list's last wrapping of this label, used again while the same text is drawn the same way.
     internal (int Stamp, string? Text, float Width, float Size, bool Bold, string[]? Lines) DrawnLines;
@@ -16,10 +20,13 @@ public sealed class Label : UIElement
 /// <summary>A picture (or a plain rectangle of its colour) that can be partly filled.</summary>
 public class Image : UIElement
 {
-    public Picture? Picture;
+    public Picture? Picture { get => _picture; set => SetLook(ref _picture, value); }
     /// <summary>0..1; how much of the picture is drawn.</summary>
-    public float FillAmount = 1f;
-    public FillMethod FillMethod = FillMethod.Horizontal;
+    public float FillAmount { get => _fillAmount; set => SetLook(ref _fillAmount, value); }
+    public FillMethod FillMethod { get => _fillMethod; set => SetLook(ref _fillMethod, value); }
+    private Picture? _picture;
+    private float _fillAmount = 1f;
+    private FillMethod _fillMethod = FillMethod.Horizontal;
 }
 
 /// <summary>A plain panel or window background; it stops taps from reaching what lies under it.</summary>
@@ -27,11 +34,14 @@ public sealed class Panel : Image { }
 
 public class Button : Image
 {
-    public bool Interactable = true;
-    public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.55f);
+    public bool Interactable { get => _interactable; set => SetLook(ref _interactable, value); }
+    public Color DisabledTint { get => _disabledTint; set => SetLook(ref _disabledTint, value); }
     /// <summary>The face drawn while a pointer holds the button down; none keeps the usual picture.</summary>
-    public Picture? PressedPicture;
-    public bool IsPressed { get; internal set; }
+    public Picture? PressedPicture { get => _pressedPicture; set => SetLook(ref _pressedPicture, value); }
+    public bool IsPressed { get => _isPressed; internal set => SetLook(ref _isPressed, value); }
+    private bool _interactable = true, _isPressed;
+    private Color _disabledTint = new(0.6f, 0.6f, 0.6f, 0.55f);
+    private Picture? _pressedPicture;
     public event Action? OnClick;
     public int ClickCount { get; private set; }
 
@@ -48,14 +58,18 @@ public class Button : Image
 
 public sealed class InputField : Image
 {
-    public string Text = "";
-    public string Placeholder = "";
+    public string Text { get => _text; set => SetLook(ref _text, value); }
+    public string Placeholder { get => _placeholder; set => SetLook(ref _placeholder, value); }
     /// <summary>The most characters the field takes; 0 means no limit.</summary>
     public int CharacterLimit;
-    public float FontSize = 28;
-    public Color TextColor = Color.Black;
+    public float FontSize { get => _fontSize; set => SetLook(ref _fontSize, value); }
+    public Color TextColor { get => _textColor; set => SetLook(ref _textColor, value); }
     public bool Interactable = true;
-    public bool IsFocused { get; internal set; }
+    public bool IsFocused { get => _isFocused; internal set => SetLook(ref _isFocused, value); }
+    private string _text = "", _placeholder = "";
+    private float _fontSize = 28;
+    private Color _textColor = Color.Black;
+    private bool _isFocused;
     public event Action<string>? OnValueChanged;
     public event Action<string>? OnEndEdit;
     /// <summary>The field gained or lost the keyboard focus.</summary>

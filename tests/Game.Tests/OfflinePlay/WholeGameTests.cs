@@ -32,6 +32,30 @@ public class WholeGameTests
     }
 
     [Theory]
+    [InlineData(15, false)]
+    [InlineData(16, true)]
+    public void The_kept_draw_list_is_a_fresh_one_in_every_frame_of_a_game(int seed, bool portrait)
+    {
+        var host = TableHost.Open(PreferenceStore.InMemory(), portrait, seed);
+        var seat = new ScriptedSeat(host.App, seed) { ThroughPointer = true };
+        var kept = new DrawListBuilder(host.App);
+        int frames = 0, stale = 0, quiet = 0;
+        kept.Build();
+        while (seat.Winner == 0 && frames++ < 200_000)
+        {
+            var at = (host.App.ChangeCount, host.App.LookCount);
+            seat.Step(0.05f);
+            var list = kept.Build();
+            if (!DrawLists.Same(new DrawListBuilder(host.App).Build(), list)) stale++;
+            if (at == (host.App.ChangeCount, host.App.LookCount)) quiet++;
+        }
+        Assert.True(seat.Winner != 0, "the game did not end");
+        Assert.Equal(0, stale);
+        // Most frames change nothing that is drawn, so most lists were the last one handed back.
+        Assert.True(quiet > frames / 2, $"{quiet} quiet frames of {frames}");
+    }
+
+    [Theory]
     [InlineData(21, false, false)]
     [InlineData(22, true, true)]
     public void Stepping_over_quiet_frames_plays_the_same_game_in_fewer_frames(int seed, bool portrait, bool pointer)
