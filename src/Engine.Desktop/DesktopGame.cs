@@ -50,6 +50,14 @@ public sealed class DesktopGame : Game
     private bool _started, _saveNow, _hasDrawn, _paused;
     private int _frames, _redrawFrames;
     private long _screenAskedAt;
+    // The start screen is built, and its first frame run and its pictures rasterised, on a worker while MonoGame
+    // makes the graphics device; the window's first Update then has that frame already.
+    private Task? _early;
+    private readonly TaskCompletionSource _fontsLoaded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private DisplayMode? _startMode;
+    private Task<byte[]>? _icon;
+    private TextureCache.Rasterized? _ahead;
+    private bool _earlyFrame, _earlyLoaded;
     private PixelBox _view;
     private (int W, int H) _windowed;
     private Point _windowedAt;
@@ -68,7 +76,8 @@ public sealed class DesktopGame : Game
         _startScreen = startScreen;
         _useTarget = options.Offscreen || options.ScreenshotFile is not null;
 
-        var (w, h) = WindowSize(app.Display.Orientation);
+        _startMode = options.Offscreen ? null : GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
+        var (w, h) = WindowSize(app.Display.Orientation, _startMode);
         _windowed = (w, h);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -92,37 +101,91 @@ public sealed class DesktopGame : Game
     private static (int W, int H) NominalSize(Orientation o) => o == Orientation.Portrait ? (ShortSide, LongSide) : (LongSide, ShortSide);
 
     /// <summary>The largest window of the orientation's shape that fits the screen (offscreen: the nominal size).</summary>
-    private (int W, int H) WindowSize(Orientation o)
+    private (int W, int H) WindowSize(Orientation o) => WindowSize(o, _options.Offscreen ? null : GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode);
+
+    private (int W, int H) WindowSize(Orientation o, DisplayMode? mode)
     {
         // The size asked for holds in a window too, also after a change of orientation.
         if (_options.Size is { } asked) return WindowFit.InShape(asked.Width, asked.Height, o == Orientation.Portrait);
         var (w, h) = NominalSize(o);
         if (_options.Offscreen) return (w, h);
-        var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
         return mode is null ? (w, h) : WindowFit.OpeningSize(w, h, mode.Width, mode.Height);
     }
 
-    protected override void LoadContent()
-    {
-        var device = GraphicsDevice;
-        _fonts = _findFonts();
-        _cpuRegular = TrueTypeFont.TryLoad(_fonts.Regular);
-        _cpuBold = _fonts.Bold == _fonts.Regular ? null : TrueTypeFont.TryLoad(_fonts.Bold);
-        _rasterizer = new PictureRasterizer(_cpuRegular, _cpuBold);
-        var icon = StartIcon();
-        _textures = new TextureCache(device, _rasterizer);
-        _text = new FontText(_fonts);
-        _renderer = new DrawListRenderer(device, _textures, _text);
-        _builder = new DrawListBuilder(_app);
+    /// <summary>
+    /// Starts building the start screen on a worker: everything its first frame needs that no graphics device
+    /// does (fonts, sound, the screen, its first frame and the pictures that frame draws). The host calls it once
+    /// the window is known to be usable, just before <see cref="Game.Run()"/>; the device is made meanwhile.
+    /// </summary>
+    public void StartEarly() => _early ??= Task.Run(RunEarly);
 
+    private void RunEarly()
+    {
+        try
+        {
+            _fonts = _findFonts();
+            _cpuRegular = TrueTypeFont.TryLoad(_fonts.Regular);
+            _cpuBold = _fonts.Bold == _fonts.Regular ? null : TrueTypeFont.TryLoad(_fonts.Bold);
+            _rasterizer = new PictureRasterizer(_cpuRegular, _cpuBold);
+            _icon = StartIcon();
+            _text = new FontText(_fonts);
+        }
+        catch (Exception e)
+        {
+            _fontsLoaded.SetException(e);
+            throw;
+        }
+        _fontsLoaded.SetResult();
+        _builder = new DrawListBuilder(_app);
         _app.TextMeasurer = _text;
         _app.Settings["font"] = _fonts.Regular;
-        _app.Display.OrientationHandler = Reshape;
         _app.Display.LinkHandler = LinkOpener.Open;
 
         _audio = DesktopAudio.TryCreate(out var audioProblem);
         if (_audio is null) Console.Error.WriteLine(audioProblem is null ? "No sound device; playing silent." : $"No sound device ({audioProblem}); playing silent.");
         _app.Audio.Backend = _audio;
+
+        // Laid out for the surface the device will have; the window's own layout follows once it exists.
+        _app.Display.OrientationHandler = ExpectedLayout;
+        ExpectedLayout(_app.Display.Orientation);
+        _app.Start(_startScreen);
+
+        // The first frame, as the window's first Update runs it.
+        int loads = _app.Screens.LoadCount;
+        long frameStart = Stopwatch.GetTimestamp();
+        _app.Frame(FixedFrame);
+        _earlyLoaded = _app.Screens.LoadCount != loads;
+        if (_earlyLoaded) _screenAskedAt = frameStart;
+        _frames++;
+        _audio?.Collect();
+        _commands = _builder.Build();
+        _ahead = TextureCache.RasterizeAhead(_commands, _rasterizer, _graphics.GraphicsProfile);
+        _earlyFrame = true;
+    }
+
+    /// <summary>The picture's size for the surface that the device will have: what Reshape and fullscreen will give it.</summary>
+    private void ExpectedLayout(Orientation o)
+    {
+        var (ww, wh) = _options.Offscreen ? _options.Size ?? NominalSize(o)
+            : _options.Fullscreen && _startMode is { Width: > 0, Height: > 0 } m ? (m.Width, m.Height)
+            : WindowSize(o, _startMode);
+        var (nw, nh) = NominalSize(o);
+        var view = WindowFit.Letterbox(ww, wh, nw, nh);
+        _app.Display.SetSize(view.Width, view.Height);
+    }
+
+    protected override void LoadContent()
+    {
+        var device = GraphicsDevice;
+        StartEarly();
+        _fontsLoaded.Task.GetAwaiter().GetResult();
+        _textures = new TextureCache(device, _rasterizer!);
+        _renderer = new DrawListRenderer(device, _textures, _text!);
+        // The screen and its first frame, from the worker; its exceptions come out here as they would have.
+        _early!.GetAwaiter().GetResult();
+        _textures.Adopt(_ahead!);
+        _ahead = null;
+        _app.Display.OrientationHandler = Reshape;
 
         UsesEventWatch = SdlEventWatch.Install(_app.Input);
         if (!UsesEventWatch)
@@ -133,8 +196,7 @@ public sealed class DesktopGame : Game
 
         if (_options.Fullscreen && !_options.Offscreen) ToggleFullscreen();
         Reshape(_app.Display.Orientation);
-        _app.Start(_startScreen);
-        SetIcon(icon);
+        SetIcon(_icon);
         _started = true;
     }
 
@@ -280,23 +342,33 @@ public sealed class DesktopGame : Game
             _app.NotifyPause(_paused);
         }
 
-        int loads = _app.Screens.LoadCount;
-        long frameStart = Stopwatch.GetTimestamp();
-        _app.Frame(dt);
-        bool loaded = _app.Screens.LoadCount != loads;
-        if (loaded) _screenAskedAt = frameStart;
-        _frames++;
-        _audio?.Collect();
+        bool loaded, ranAhead = _earlyFrame;
+        if (ranAhead)
+        {
+            // This frame was run ahead, with its draw list, while the device was made.
+            _earlyFrame = false;
+            loaded = _earlyLoaded;
+        }
+        else
+        {
+            int loads = _app.Screens.LoadCount;
+            long frameStart = Stopwatch.GetTimestamp();
+            _app.Frame(dt);
+            loaded = _app.Screens.LoadCount != loads;
+            if (loaded) _screenAskedAt = frameStart;
+            _frames++;
+            _audio?.Collect();
+        }
         if (_app.Display.QuitRequested) { Exit(); return; }
 
-        _commands = _builder!.Build();
+        if (!ranAhead) _commands = _builder!.Build();
         if (_options.Frames is { } limit && _frames >= limit)
         {
             if (_options.ScreenshotFile is not null) _saveNow = true;
             else { Exit(); return; }
         }
 
-        bool changed = _builder.Digest != _drawnDigest || !_hasDrawn || _redrawFrames > 0;
+        bool changed = _builder!.Digest != _drawnDigest || !_hasDrawn || _redrawFrames > 0;
         // A screen built at the end of this frame has not run its first step yet (its cards and windows are not
         // drawn as they will be): its first frame is drawn after that step, in the next frame.
         if (loaded && !_saveNow) { SuppressDraw(); base.Update(gameTime); return; }
@@ -367,6 +439,13 @@ public sealed class DesktopGame : Game
     {
         _app.Prefs.Save(now: true);
         base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        // A window that never ran still lets the worker finish the start screen before it goes.
+        if (disposing) try { _early?.Wait(); } catch (AggregateException) { }
+        base.Dispose(disposing);
     }
 
     protected override void UnloadContent()

@@ -72,6 +72,7 @@ public static partial class DesktopHost
             {
                 try
                 {
+                    game.StartEarly();
                     game.Run();
                 }
                 catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException)

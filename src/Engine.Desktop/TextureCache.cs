@@ -46,12 +46,14 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>1 for the picture's own texture, else the step above its own size it is rasterised at.</summary>
-    private float ScaleFor(Picture picture, float shown)
+    private float ScaleFor(Picture picture, float shown) => ScaleFor(picture, shown, MaxSize);
+
+    private static float ScaleFor(Picture picture, float shown, int maxSize)
     {
         if (!(shown > 1.1f)) return 1;
         // Steps of a quarter octave up from the picture's own size.
         float k = MathF.Pow(2, MathF.Ceiling(MathF.Log2(shown) * 4 - 0.05f) / 4);
-        k = Math.Min(k, Math.Min(MaxSize / (float)picture.Width, MaxSize / (float)picture.Height));
+        k = Math.Min(k, Math.Min(maxSize / (float)picture.Width, maxSize / (float)picture.Height));
         return k <= 1.05f ? 1 : k;
     }
 
@@ -77,8 +79,47 @@ public sealed class TextureCache : IDisposable
     public void Prepare(IReadOnlyList<DrawCommand> commands)
     {
         // Kept from frame to frame: a drawn frame with nothing new allocates nothing here.
-        var todo = _todo;
-        var seen = _seen;
+        ListNew(commands, MaxSize, _todo, _seen, this);
+        if (_todo.Count == 0) return;
+        Adopt(new Rasterized(_todo, RasterizeAll(_todo, _rasterizer)));
+        _todo.Clear(); // the pictures made larger are not kept alive by the list
+    }
+
+    /// <summary>Pictures of a draw list rasterised before there is a device to give them to (see <see cref="Adopt"/>).</summary>
+    public sealed class Rasterized
+    {
+        internal Rasterized(IReadOnlyList<(Picture Source, Picture Drawn, float K)> items, byte[][] pixels) => (Items, Pixels) = (items, pixels);
+        internal IReadOnlyList<(Picture Source, Picture Drawn, float K)> Items { get; }
+        internal byte[][] Pixels { get; }
+    }
+
+    /// <summary>
+    /// The draw list's pictures rasterised as <see cref="Prepare"/> would, with no device: made while the device is
+    /// being made, and handed to the cache with <see cref="Adopt"/>.
+    /// </summary>
+    public static Rasterized RasterizeAhead(IReadOnlyList<DrawCommand> commands, PictureRasterizer rasterizer, GraphicsProfile profile)
+    {
+        var todo = new List<(Picture Source, Picture Drawn, float K)>();
+        ListNew(commands, MaxSizeFor(profile), todo, new HashSet<(string, float)>(), null);
+        return new Rasterized(todo, RasterizeAll(todo, rasterizer));
+    }
+
+    /// <summary>Uploads pictures rasterised ahead; those that have a texture by now are left as they are.</summary>
+    public void Adopt(Rasterized done)
+    {
+        for (int i = 0; i < done.Items.Count; i++)
+        {
+            var (source, drawn, k) = done.Items[i];
+            var pixels = done.Pixels[i];
+            if (k != 1) { if (!_scaled.ContainsKey((source.Name, k))) AddScaled((source.Name, k), drawn, pixels); continue; }
+            if (!_textures.ContainsKey(source.Name)) _textures[source.Name] = Upload(drawn, pixels, pixels.Length);
+        }
+    }
+
+    /// <summary>The pictures of the list that the cache (when there is one) has no texture of, each once, in list order.</summary>
+    private static void ListNew(IReadOnlyList<DrawCommand> commands, int maxSize, List<(Picture Source, Picture Drawn, float K)> todo,
+        HashSet<(string, float)> seen, TextureCache? cache)
+    {
         todo.Clear();
         seen.Clear();
         for (int i = 0; i < commands.Count; i++)
@@ -86,13 +127,16 @@ public sealed class TextureCache : IDisposable
             var c = commands[i];
             if (c.Kind != DrawKind.Quad || c.Picture is not { } p || c.Size.X <= 0 || c.Size.Y <= 0) continue;
             if (c.Fill < 1 && c.FillMethod == FillMethod.Radial) continue;
-            if (p.Width > MaxSize || p.Height > MaxSize) continue;
-            float k = ScaleFor(p, Math.Max(c.Size.X / p.Width, c.Size.Y / p.Height));
+            if (p.Width > maxSize || p.Height > maxSize) continue;
+            float k = ScaleFor(p, Math.Max(c.Size.X / p.Width, c.Size.Y / p.Height), maxSize);
             if (!seen.Add((p.Name, k))) continue;
-            if (k == 1 ? _textures.ContainsKey(p.Name) : _scaled.ContainsKey((p.Name, k))) continue;
+            if (cache is not null && (k == 1 ? cache._textures.ContainsKey(p.Name) : cache._scaled.ContainsKey((p.Name, k)))) continue;
             todo.Add((p, k == 1 ? p : p.Scaled(k), k));
         }
-        if (todo.Count == 0) return;
+    }
+
+    private static byte[][] RasterizeAll(List<(Picture Source, Picture Drawn, float K)> todo, PictureRasterizer rasterizer)
+    {
         // Work in pieces of rows, so that one large picture is shared out among the threads too.
         var pixels = todo.Select(x => new byte[x.Drawn.Width * x.Drawn.Height * 4]).ToArray();
         var pieces = new List<(int Item, int From, int To)>();
@@ -102,17 +146,11 @@ public sealed class TextureCache : IDisposable
             int rows = Math.Max(16, PieceWork / Math.Max(1, d.Width * Math.Max(1, d.Steps.Count)));
             for (int r = 0; r < d.Height; r += rows) pieces.Add((i, r, Math.Min(d.Height, r + rows)));
         }
-        if (pieces.Count == 1) _rasterizer.Rasterize(todo[0].Drawn, pixels[0]);
-        else
+        if (pieces.Count == 1) rasterizer.Rasterize(todo[0].Drawn, pixels[0]);
+        else if (pieces.Count > 1)
             Parallel.ForEach(pieces, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 8) },
-                p => _rasterizer.Rasterize(todo[p.Item].Drawn, pixels[p.Item], p.From, p.To));
-        for (int i = 0; i < todo.Count; i++)
-        {
-            var (source, drawn, k) = todo[i];
-            if (k != 1) { AddScaled((source.Name, k), drawn, pixels[i]); continue; }
-            _textures[source.Name] = Upload(drawn, pixels[i], pixels[i].Length);
-        }
-        todo.Clear(); // the pictures made larger are not kept alive by the list
+                p => rasterizer.Rasterize(todo[p.Item].Drawn, pixels[p.Item], p.From, p.To));
+        return pixels;
     }
 
     public Texture2D? Get(Picture picture)
@@ -154,7 +192,8 @@ public sealed class TextureCache : IDisposable
     /// <summary>Whether every pixel of the texture is opaque, so it may be drawn without blending.</summary>
     public bool IsOpaque(Texture2D texture) => _opaque.Contains(texture);
 
-    private int MaxSize => _device.GraphicsProfile == GraphicsProfile.HiDef ? 4096 : 2048;
+    private int MaxSize => MaxSizeFor(_device.GraphicsProfile);
+    private static int MaxSizeFor(GraphicsProfile profile) => profile == GraphicsProfile.HiDef ? 4096 : 2048;
 
     /// <summary>The picture (or a plain square) swept clockwise from the top by the fill amount, in steps.</summary>
     public Texture2D? Radial(Picture? picture, float fill)

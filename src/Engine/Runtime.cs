@@ -227,10 +227,20 @@ public sealed class Runtime
     // ---- the frame
 
     /// <summary>Opens the first screen at once (before any frame).</summary>
-    public void Start(int screen) => Screens.LoadNow(screen);
+    public void Start(int screen)
+    {
+        _frameThread = Environment.CurrentManagedThreadId;
+        Screens.LoadNow(screen);
+    }
+
+    // A window may build its start screen and run the first frame on a worker while it makes its device.
+    private int _frameThread = Environment.CurrentManagedThreadId;
+    /// <summary>Whether the caller is the thread that runs the frames, so it may touch the game's state at once.</summary>
+    public bool OnFrameThread => Environment.CurrentManagedThreadId == _frameThread;
 
     public void Frame(float deltaSeconds)
     {
+        _frameThread = Environment.CurrentManagedThreadId;
         Time.Advance(deltaSeconds);
         MainThread.RunPending();
         Input.ProcessFrame();

@@ -27,14 +27,12 @@ public sealed class Maingui : Component
 
     private int _request;
     private double _requestStarted;
-    private int _mainThreadId;
 
     public static string UnlockKey(int award) => "P_A_" + award;
     public static string IncrementKey(int award) => "S_A_" + award;
 
     public override void Awake()
     {
-        _mainThreadId = Environment.CurrentManagedThreadId;
         constants = Constants.From(App.Settings);
         leaderboard_id = constants.leaderboard_masters_of_29_offline_mode;
     }
@@ -169,7 +167,7 @@ public sealed class Maingui : Component
     /// <summary>Platform callbacks may come on any thread; the game's state is touched on the main thread only.</summary>
     private void OnMain(Action action)
     {
-        if (Environment.CurrentManagedThreadId == _mainThreadId) action();
+        if (App.OnFrameThread) action();
         else App.MainThread.Post(action);
     }
 }
