@@ -28,6 +28,33 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void The_frame_thread_is_the_one_that_built_the_screen_or_ran_the_last_frame()
+    {
+        // A window may build its start screen and run the first frame on a worker, then go on on its own thread.
+        var host = new HeadlessHost();
+        var seen = new List<(string, bool)>();
+        host.App.Screens.Register(0, app => seen.Add(("build", app.OnFrameThread)));
+        OnThread(() =>
+        {
+            host.Start(0);
+            host.Step();
+            seen.Add(("worker", host.App.OnFrameThread));
+        });
+        seen.Add(("caller before its frame", host.App.OnFrameThread));
+        host.Step();
+        seen.Add(("caller after its frame", host.App.OnFrameThread));
+        OnThread(() => seen.Add(("another thread", host.App.OnFrameThread)));
+        Assert.Equal([("build", true), ("worker", true), ("caller before its frame", false), ("caller after its frame", true), ("another thread", false)], seen);
+
+        static void OnThread(Action a)
+        {
+            var t = new Thread(() => a());
+            t.Start();
+            t.Join();
+        }
+    }
+
+    [Fact]
     public void Loading_a_screen_destroys_the_old_objects_at_the_end_of_the_frame_except_kept_ones()
     {
         Recorder? old = null;
