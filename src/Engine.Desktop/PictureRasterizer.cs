@@ -77,7 +77,8 @@ public sealed class PictureRasterizer
         }
     }
 
-    private const int BandPixels = 64 * 1024;
+    // Small enough that the scratch each rasterising thread keeps (in the shared pool) stays a few hundred KB.
+    private const int BandPixels = 16 * 1024;
 
     /// <summary>Rows <see cref="Top"/> to Top + <see cref="Rows"/> of a picture <see cref="W"/> × <see cref="H"/>; index 0 of the buffers is the band's first pixel.</summary>
     private readonly record struct Band(int W, int H, int Top, int Rows)
