@@ -9,26 +9,39 @@ namespace TwentyNine.Engine.Desktop;
 public sealed class FontText : ITextMeasurer, IDisposable
 {
     private const int MaxCachedWidths = 4096;
-    private readonly FontSystem _regular;
-    private readonly FontSystem _bold;
+    // A screen's glyphs fit in a page of 512 x 512; a page must hold the largest glyph, so sizes above
+    // LargeFrom take their glyphs from fonts with pages of 1024, made at their first use.
+    private const int Page = 512, LargePage = 1024, LargeFrom = 384;
+    private readonly byte[] _regularFile, _boldFile;
+    private readonly FontSystem _regular, _bold;
+    private FontSystem? _largeRegular, _largeBold;
     private readonly Dictionary<(string, int, bool), float> _widths = new();
 
     public FontText(FontFiles files)
     {
-        _regular = Load(files.Regular);
-        _bold = files.Bold == files.Regular ? _regular : Load(files.Bold);
+        _regularFile = File.ReadAllBytes(files.Regular);
+        _boldFile = files.Bold == files.Regular ? _regularFile : File.ReadAllBytes(files.Bold);
+        _regular = Load(_regularFile, Page);
+        _bold = ReferenceEquals(_boldFile, _regularFile) ? _regular : Load(_boldFile, Page);
     }
 
-    private static FontSystem Load(string file)
+    private static FontSystem Load(byte[] file, int page)
     {
-        var fs = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
-        fs.AddFont(File.ReadAllBytes(file));
+        var fs = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = page, TextureHeight = page });
+        fs.AddFont(file);
         return fs;
     }
 
     public static int PixelSize(float fontPixels) => Math.Clamp((int)MathF.Round(fontPixels), 1, 512);
 
-    public DynamicSpriteFont Font(float fontPixels, bool bold) => (bold ? _bold : _regular).GetFont(PixelSize(fontPixels));
+    public DynamicSpriteFont Font(float fontPixels, bool bold)
+    {
+        int size = PixelSize(fontPixels);
+        if (size <= LargeFrom) return (bold ? _bold : _regular).GetFont(size);
+        _largeRegular ??= Load(_regularFile, LargePage);
+        if (bold) _largeBold ??= ReferenceEquals(_boldFile, _regularFile) ? _largeRegular : Load(_boldFile, LargePage);
+        return (bold ? _largeBold! : _largeRegular).GetFont(size);
+    }
 
     public float Width(string text, float fontPixels, bool bold)
     {
@@ -46,5 +59,7 @@ public sealed class FontText : ITextMeasurer, IDisposable
     {
         if (!ReferenceEquals(_bold, _regular)) _bold.Dispose();
         _regular.Dispose();
+        if (_largeBold is not null && !ReferenceEquals(_largeBold, _largeRegular)) _largeBold.Dispose();
+        _largeRegular?.Dispose();
     }
 }
