@@ -13,7 +13,7 @@ public static class HeadlessFrames
 {
     public const int Frames = 3000;
 
-    public record struct Result(double FrameMicros, double FrameAndListMicros, double BytesPerFrame);
+    public record struct Result(double FrameMicros, double FrameAndListMicros, double BytesPerFrame, double MovedMicros);
 
     public static Result Measure(bool midTrick, int seed)
     {
@@ -32,7 +32,18 @@ public static class HeadlessFrames
         for (int i = 0; i < Frames; i++) { host.App.Frame(HeadlessHost.DefaultFrame); builder.Build(); }
         double both = clock.Elapsed.TotalMicroseconds / Frames;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        return new Result(frame, both, bytes / (double)Frames);
+
+        // A frame in which something moved: an object that draws nothing, so the list is made again and comes out the same.
+        var mover = host.App.CreateObject("moved");
+        clock.Restart();
+        for (int i = 0; i < Frames; i++)
+        {
+            mover.LocalPosition = new System.Numerics.Vector3(i & 1, 0, 0);
+            host.App.Frame(HeadlessHost.DefaultFrame);
+            builder.Build();
+        }
+        double moved = clock.Elapsed.TotalMicroseconds / Frames;
+        return new Result(frame, both, bytes / (double)Frames, moved);
     }
 
     /// <summary>The landscape table with the scripted seat played up to the human's bid or the human's card in a trick.</summary>

@@ -48,6 +48,8 @@ if (Wants("headless"))
     var listTrick = Fig("frame and draw list, mid-trick", "µs", "0.00");
     var bytesBid = Fig("allocated a frame with the draw list, human to bid", "bytes", "0");
     var bytesTrick = Fig("allocated a frame with the draw list, mid-trick", "bytes", "0");
+    var movedBid = Fig("frame and draw list made again, human to bid", "µs", "0.00");
+    var movedTrick = Fig("frame and draw list made again, mid-trick", "µs", "0.00");
     for (int r = 0; r < rounds; r++)
     {
         var bid = HeadlessFrames.Measure(midTrick: false, seed: 1);
@@ -55,6 +57,7 @@ if (Wants("headless"))
         frameBid.Add(bid.FrameMicros); frameTrick.Add(trick.FrameMicros);
         listBid.Add(bid.FrameAndListMicros); listTrick.Add(trick.FrameAndListMicros);
         bytesBid.Add(bid.BytesPerFrame); bytesTrick.Add(trick.BytesPerFrame);
+        movedBid.Add(bid.MovedMicros); movedTrick.Add(trick.MovedMicros);
     }
 }
 

@@ -31,7 +31,7 @@ public sealed class DrawListBuilder
 {
     private readonly Runtime _app;
     public List<DrawCommand> Commands { get; } = new();
-    /// <summary>A digest of the last list; equal digests mean the picture has not changed.</summary>
+    /// <summary>Moves whenever a list comes out other than the one before; equal digests mean the picture has not changed.</summary>
     public long Digest { get; private set; }
 
     public DrawListBuilder(Runtime app) => _app = app;
@@ -56,7 +56,8 @@ public sealed class DrawListBuilder
         var now = (Tree: _app.ChangeCount, Look: _app.LookCount, _app.Display.Width, _app.Display.Height, Wrap: _wrapStamp, Caret: false);
         if (_built && (now with { Caret = _blinks && CaretShown() }) == _builtFrom) return Commands;
         _blinks = false;
-        Commands.Clear();
+        _count = 0;
+        _differs = false;
         var cam = _app.MainCamera;
         if (cam is not null)
         {
@@ -68,13 +69,20 @@ public sealed class DrawListBuilder
                 var p = s.GameObject.Position;
                 var c = cam.WorldToScreen(new Vector2(p.X, p.Y));
                 // Window y points down, so a counter-clockwise world turn is a negative screen turn.
-                Commands.Add(new DrawCommand(DrawKind.Quad, s.Picture, c, s.WorldSize * k, -s.GameObject.Rotation, s.Color));
+                Emit(new DrawCommand(DrawKind.Quad, s.Picture, c, s.WorldSize * k, -s.GameObject.Rotation, s.Color));
             }
         }
         // By index: an interface's enumerator would be a new object each frame.
         var canvases = _app.ActiveCanvases();
-        for (int i = 0; i < canvases.Count; i++) Walk(canvases[i].GameObject, canvases[i], canvases[i].Scale);
-        Digest = ComputeDigest();
+        _halfWidth = _app.Display.Width / 2f;
+        _halfHeight = _app.Display.Height / 2f;
+        for (int i = 0; i < canvases.Count; i++) Walk(canvases[i].GameObject, canvases[i].Scale, null);
+        if (_count < Commands.Count)
+        {
+            Commands.RemoveRange(_count, Commands.Count - _count);
+            _differs = true;
+        }
+        if (_differs) Digest++;
         // A blinking caret is the one thing drawn that changes with time alone.
         _builtFrom = now with { Caret = _blinks && CaretShown() };
         _built = true;
@@ -143,26 +151,44 @@ public sealed class DrawListBuilder
         return _single[text] = [text];
     }
 
-    private void Walk(GameObject o, Canvas cv, float scale)
+    // Half the window: a canvas point maps to the window by the same sums as Canvas.CanvasToScreen.
+    private float _halfWidth, _halfHeight;
+
+    /// <param name="nearest">The nearest object above with a canvas, where an element's canvas rectangle is measured from.</param>
+    private void Walk(GameObject o, float scale, GameObject? nearest)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
+        var components = o.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Canvas { IsDestroyed: false }) { nearest = o; break; }
         ScrollView? clip = null;
-        foreach (var comp in o.ComponentList)
+        // The object's place and scale in canvas units, worked out once for all its elements, the same sums as UIElement.CanvasRect.
+        bool placed = false;
+        Vector2 at = Vector2.Zero, turned = Vector2.One, center = default;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (comp is not UIElement e || !e.Enabled || e.IsDestroyed) continue;
-            var (c, s) = e.CanvasRect();
-            var center = cv.CanvasToScreen(c);
-            var size = s * scale;
+            if (components[i] is not UIElement e || !e.Enabled || e.IsDestroyed) continue;
+            if (!placed)
+            {
+                for (var a = o; a is not null && a != nearest; a = a.Parent)
+                {
+                    at = a.LocalToParent(at);
+                    turned *= a.LocalScale;
+                }
+                center = new Vector2(_halfWidth + at.X * scale, _halfHeight + at.Y * scale);
+                placed = true;
+            }
+            var size = new Vector2(e.Width * MathF.Abs(turned.X), e.Height * MathF.Abs(turned.Y)) * scale;
             switch (e)
             {
                 case Label l:
                     if (l.Text.Length > 0)
-                        Commands.Add(new DrawCommand(DrawKind.Text, null, center, size, 0, l.Color,
+                        Emit(new DrawCommand(DrawKind.Text, null, center, size, 0, l.Color,
                             Lines: LinesOf(l, l.Wrap ? size.X : float.MaxValue, l.FontSize * scale),
                             FontPixels: l.FontSize * scale, Align: l.Align, Bold: l.Bold));
                     break;
                 case InputField f:
-                    if (f.Color.A > 0) Commands.Add(new DrawCommand(DrawKind.Quad, f.Picture, center, size, 0, f.DrawColor));
+                    if (f.Color.A > 0) Emit(new DrawCommand(DrawKind.Quad, f.Picture, center, size, 0, f.DrawColor));
                     var shown = f.Text.Length > 0 ? f.Text : f.Placeholder;
                     if (f.IsFocused)
                     {
@@ -170,25 +196,24 @@ public sealed class DrawListBuilder
                         if (CaretShown()) shown = f.Text + "|";
                     }
                     if (shown.Length > 0)
-                        Commands.Add(new DrawCommand(DrawKind.Text, null, center, new Vector2(size.X - 16 * scale, size.Y), 0,
+                        Emit(new DrawCommand(DrawKind.Text, null, center, new Vector2(size.X - 16 * scale, size.Y), 0,
                             f.Text.Length > 0 || f.IsFocused ? f.TextColor : f.TextColor.WithAlpha(0.45f),
                             Lines: OneLine(shown), FontPixels: f.FontSize * scale, Align: TextAlign.Left));
                     break;
                 case Image img:
                     if (img is ScrollView sv) clip = sv;
                     if (img.Color.A > 0 && img.FillAmount > 0)
-                        Commands.Add(new DrawCommand(DrawKind.Quad, img is Button { IsPressed: true, PressedPicture: { } held } ? held : img.Picture, center, size, 0, img.DrawColor,
+                        Emit(new DrawCommand(DrawKind.Quad, img is Button { IsPressed: true, PressedPicture: { } held } ? held : img.Picture, center, size, 0, img.DrawColor,
                             Math.Clamp(img.FillAmount, 0, 1), img.FillMethod));
                     break;
             }
         }
         if (clip is not null)
-        {
-            var (c, s) = clip.CanvasRect();
-            Commands.Add(new DrawCommand(DrawKind.PushClip, null, cv.CanvasToScreen(c), s * scale, 0, Color.White));
-        }
-        foreach (var ch in o.ChildList) Walk(ch, cv, scale);
-        if (clip is not null) Commands.Add(new DrawCommand(DrawKind.PopClip, null, default, default, 0, Color.White));
+            Emit(new DrawCommand(DrawKind.PushClip, null, center,
+                new Vector2(clip.Width * MathF.Abs(turned.X), clip.Height * MathF.Abs(turned.Y)) * scale, 0, Color.White));
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], scale, nearest);
+        if (clip is not null) Emit(new DrawCommand(DrawKind.PopClip, null, default, default, 0, Color.White));
     }
 
     /// <summary>Breaks text at "\n" and wraps words that would pass the width.</summary>
@@ -211,17 +236,32 @@ public sealed class DrawListBuilder
         return lines.ToArray();
     }
 
-    private long ComputeDigest()
+    // Each step is written over the last list's step at its place and compared with it on the way, so telling
+    // whether the picture changed costs no second pass.
+    private int _count;
+    private bool _differs;
+
+    private void Emit(in DrawCommand c)
     {
-        var h = new HashCode();
-        foreach (ref readonly var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Commands))
+        var kept = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Commands);
+        if (_count < kept.Length)
         {
-            h.Add(c.Kind); h.Add(c.Picture?.Name); h.Add(c.Center); h.Add(c.Size); h.Add(c.Rotation); h.Add(c.Color);
-            h.Add(c.Fill); h.Add(c.FillMethod); h.Add(c.FontPixels); h.Add(c.Align); h.Add(c.Bold);
-            // Lines come from the kept wrappings: the same text is the same array from frame to frame, so it is
-            // told by the array rather than hashed letter by letter (a cleared cache only costs one more redraw).
-            h.Add(c.Lines is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c.Lines));
+            ref var old = ref kept[_count];
+            if (!_differs && !Same(old, c)) _differs = true;
+            old = c;
         }
-        return h.ToHashCode() ^ ((long)Commands.Count << 32);
+        else
+        {
+            Commands.Add(c);
+            _differs = true;
+        }
+        _count++;
     }
+
+    // Lines come from the kept wrappings: the same text is the same array from frame to frame, so they are told
+    // apart by the array rather than letter by letter (a cleared cache only costs one more redraw).
+    private static bool Same(in DrawCommand a, in DrawCommand b) =>
+        a.Kind == b.Kind && a.Center == b.Center && a.Size == b.Size && a.Rotation == b.Rotation && a.Color == b.Color
+        && a.Fill == b.Fill && a.FillMethod == b.FillMethod && a.FontPixels == b.FontPixels && a.Align == b.Align && a.Bold == b.Bold
+        && ReferenceEquals(a.Lines, b.Lines) && (ReferenceEquals(a.Picture, b.Picture) || a.Picture?.Name == b.Picture?.Name);
 }

@@ -144,7 +144,7 @@ public class DrawListReuseTests
     }
 
     [Fact]
-    public void Setting_what_is_already_there_keeps_the_list()
+    public void Setting_what_is_already_there_keeps_the_list_and_drawing_the_same_keeps_the_digest()
     {
         var f = new Fixture();
         var builder = new DrawListBuilder(f.App);
@@ -156,6 +156,15 @@ public class DrawListReuseTests
         f.Fill.FillAmount = 0.5f;
         f.Host.Step(3);
         Assert.Equal(look, f.App.LookCount);
+
+        // Made again but drawing the same: the digest holds, so the window does not draw it again.
+        long digest = builder.Digest;
+        f.Board.LocalPosition = new Vector3(3, 0, 0);
+        f.Board.LocalPosition = Vector3.Zero;
+        f.App.CreateObject("empty");
+        builder.Build();
+        Assert.NotEqual(look, f.App.LookCount);
+        Assert.Equal(digest, builder.Digest);
     }
 
     [Fact]
