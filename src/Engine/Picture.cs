@@ -14,8 +14,9 @@ public sealed class Picture
     public int Height { get; }
     /// <summary>Pixels per world unit when the picture is used as a sprite.</summary>
     public float PixelsPerUnit { get; init; } = 100f;
-    public IReadOnlyList<PictureStep> Steps => _steps;
+    public IReadOnlyList<PictureStep> Steps => Made();
     private readonly List<PictureStep> _steps = new();
+    private Func<Picture>? _recipe;
 
     public Picture(string name, int width, int height)
     {
@@ -25,16 +26,40 @@ public sealed class Picture
         Height = height;
     }
 
-    public Picture Rect(float x, float y, float w, float h, Color c) { _steps.Add(new RectStep(x, y, w, h, 0, c)); return this; }
-    public Picture RoundRect(float x, float y, float w, float h, float radius, Color c) { _steps.Add(new RectStep(x, y, w, h, radius, c)); return this; }
+    /// <summary>
+    /// A picture whose steps are drawn by <paramref name="recipe"/> when they are first read: a run that never
+    /// shows it (a headless one) never draws it. The recipe's picture must have this one's size.
+    /// </summary>
+    public Picture(string name, int width, int height, Func<Picture> recipe) : this(name, width, height) => _recipe = recipe;
+
+    private List<PictureStep> Made()
+    {
+        if (Volatile.Read(ref _recipe) is null) return _steps;
+        // The rasteriser may read one picture from several threads.
+        lock (_steps)
+        {
+            if (_recipe is { } make)
+            {
+                var drawn = make();
+                if (drawn.Width != Width || drawn.Height != Height || drawn.PixelsPerUnit != PixelsPerUnit)
+                    throw new InvalidOperationException($"the recipe of '{Name}' drew a picture of another size");
+                _steps.InsertRange(0, drawn.Made());
+                Volatile.Write(ref _recipe, null);
+            }
+        }
+        return _steps;
+    }
+
+    public Picture Rect(float x, float y, float w, float h, Color c) { Made().Add(new RectStep(x, y, w, h, 0, c)); return this; }
+    public Picture RoundRect(float x, float y, float w, float h, float radius, Color c) { Made().Add(new RectStep(x, y, w, h, radius, c)); return this; }
     /// <summary>A rounded outline of the given thickness, drawn inside the rectangle.</summary>
-    public Picture RoundFrame(float x, float y, float w, float h, float radius, float thickness, Color c) { _steps.Add(new FrameStep(x, y, w, h, radius, thickness, c)); return this; }
-    public Picture Circle(float cx, float cy, float r, Color c) { _steps.Add(new CircleStep(cx, cy, r, c)); return this; }
-    public Picture Polygon(Color c, params Vector2[] points) { _steps.Add(new PolygonStep(points, c)); return this; }
+    public Picture RoundFrame(float x, float y, float w, float h, float radius, float thickness, Color c) { Made().Add(new FrameStep(x, y, w, h, radius, thickness, c)); return this; }
+    public Picture Circle(float cx, float cy, float r, Color c) { Made().Add(new CircleStep(cx, cy, r, c)); return this; }
+    public Picture Polygon(Color c, params Vector2[] points) { Made().Add(new PolygonStep(points, c)); return this; }
     /// <summary>Text centred on (cx, cy); size is the font's pixel height.</summary>
-    public Picture Text(float cx, float cy, string text, float size, Color c, bool bold = false) { _steps.Add(new TextStep(cx, cy, text, size, c, bold)); return this; }
+    public Picture Text(float cx, float cy, string text, float size, Color c, bool bold = false) { Made().Add(new TextStep(cx, cy, text, size, c, bold)); return this; }
     /// <summary>A buffer of straight-alpha 0xAARRGGBB pixels, width × height, row by row.</summary>
-    public Picture Pixels(uint[] argb) { if (argb.Length != Width * Height) throw new ArgumentException("size"); _steps.Add(new PixelStep(argb)); return this; }
+    public Picture Pixels(uint[] argb) { if (argb.Length != Width * Height) throw new ArgumentException("size"); Made().Add(new PixelStep(argb)); return this; }
 
     /// <summary>
     /// The same recipe drawn k times larger (a buffer of pixels is resampled), so a picture shown larger than
@@ -46,7 +71,7 @@ public sealed class Picture
         int w = Math.Max(1, (int)MathF.Round(Width * k)), h = Math.Max(1, (int)MathF.Round(Height * k));
         float kx = w / (float)Width, ky = h / (float)Height;
         var p = new Picture($"{Name}@{w}x{h}", w, h) { PixelsPerUnit = PixelsPerUnit * kx };
-        foreach (var step in _steps)
+        foreach (var step in Made())
             p._steps.Add(step switch
             {
                 RectStep r => new RectStep(r.X * kx, r.Y * ky, r.W * kx, r.H * ky, r.Radius * kx, r.Color),

@@ -154,4 +154,22 @@ public class PictureRasterizerTests
         Assert.Equal(255, Alpha(px, 100, 50, 50));         // the square, now 25 to 75
         Assert.InRange(Alpha(px, 100, 80, 50), 120, 136);
     }
+
+    [Fact]
+    public void A_picture_with_a_recipe_is_drawn_once_when_first_read_and_draws_as_the_recipe_does()
+    {
+        int made = 0;
+        Picture Recipe() { made++; return new Picture("d", 40, 40).Circle(20, 20, 20, Color.White).Rect(0, 0, 5, 5, Color.Black); }
+        var later = new Picture("d", 40, 40, Recipe);
+        Assert.Equal(0, made);
+        Assert.Equal(Draw(Recipe()), Draw(later));
+        Assert.Equal(Recipe().Steps, later.Steps);
+        Assert.Equal(new RectStep(0, 0, 10, 10, 0, Color.Black), later.Scaled(2).Steps[1]);
+        later.Rect(1, 1, 2, 2, Color.White);
+        Assert.Equal(new RectStep(1, 1, 2, 2, 0, Color.White), later.Steps[2]);
+        Assert.Equal(3, made); // the two direct calls above, and the picture's own once
+
+        var wrong = new Picture("w", 40, 40, () => new Picture("w", 40, 41));
+        Assert.Throws<InvalidOperationException>(() => wrong.Steps);
+    }
 }

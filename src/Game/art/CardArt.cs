@@ -38,7 +38,9 @@ public static class CardArt
     {
         if (!Cards.IsCard(cardName))
             throw new ArgumentException($"not a card: '{cardName}'", nameof(cardName));
-        return Cached("card-face-" + cardName, () => DrawFace(cardName[0], cardName[1..]));
+        // Drawn when first shown, as the deck of a headless table never is.
+        string name = "card-face-" + cardName;
+        return Cached(name, () => new Picture(name, PixelWidth, PixelHeight, () => DrawFace(cardName[0], cardName[1..])));
     }
 
     public static Picture Back() => Cached("card-back-1", DrawBack);

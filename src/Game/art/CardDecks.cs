@@ -30,7 +30,7 @@ public static class CardDecks
         if (!Cards.IsCard(card))
             throw new ArgumentException($"not a card: '{card}'", nameof(card));
         var style = Styles[deck - FirstExtra];
-        return Cached($"card-face-{style.Name}-{card}", name => DrawFace(name, deck, style, card[0], card[1..]));
+        return Cached($"card-face-{style.Name}-{card}", name => new Picture(name, W, H, () => DrawFace(name, deck, style, card[0], card[1..])));
     }
 
     /// <summary>Deck 2, 3 or 4's paper, edge and the ink of a suit ('c', 'd', 'h', 's').</summary>

@@ -79,7 +79,8 @@ public static class Faces
         var name = $"face-m{model}-{look.ToString().ToLowerInvariant()}";
         lock (Cache)
         {
-            if (!Cache.TryGetValue(name, out var p)) Cache[name] = p = Draw(name, All[model - 1], look);
+            // Drawn when first shown: a portrait is a few hundred steps, and a headless table shows none.
+            if (!Cache.TryGetValue(name, out var p)) Cache[name] = p = new Picture(name, Size, Size, () => Draw(name, All[model - 1], look));
             return p;
         }
     }
