@@ -185,6 +185,10 @@ public sealed class DesktopGame : Game
         _early!.GetAwaiter().GetResult();
         _textures.Adopt(_ahead!);
         _ahead = null;
+        // The start's garbage (the screen built, its pictures' pixels now uploaded) is let go before the first
+        // draw adds the renderer's own memory on top of it: a collection that hands the free space back keeps
+        // the peak down by more than ten MiB, for a few milliseconds.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         _app.Display.OrientationHandler = Reshape;
 
         UsesEventWatch = SdlEventWatch.Install(_app.Input);
