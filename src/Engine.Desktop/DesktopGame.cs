@@ -28,8 +28,9 @@ public sealed class DesktopGame : Game
 
     private readonly Runtime _app;
     private readonly DesktopOptions _options;
-    private readonly Func<FontFiles> _findFonts;
-    private FontFiles _fonts = null!;
+    private readonly Task<WindowFonts?> _loadFonts;
+    private readonly Task<(DesktopAudio? Audio, string? Problem)> _openAudio;
+    private WindowFonts? _fonts;
     private readonly int _startScreen;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _sinceDraw = new();
@@ -41,7 +42,6 @@ public sealed class DesktopGame : Game
     private PictureRasterizer? _rasterizer;
     private DrawListRenderer? _renderer;
     private FontText? _text;
-    private TrueTypeFont? _cpuRegular, _cpuBold;
     private DesktopAudio? _audio;
     private PolledInput? _polled;
     private DrawListBuilder? _builder;
@@ -53,7 +53,6 @@ public sealed class DesktopGame : Game
     // The start screen is built, and its first frame run and its pictures rasterised, on a worker while MonoGame
     // makes the graphics device; the window's first Update then has that frame already.
     private Task? _early;
-    private readonly TaskCompletionSource _fontsLoaded = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private DisplayMode? _startMode;
     private Task<byte[]>? _icon;
     private TextureCache.Rasterized? _ahead;
@@ -68,11 +67,16 @@ public sealed class DesktopGame : Game
     /// <summary>Whether clicks come through SDL's event watch (true) or by polling once a frame.</summary>
     public bool UsesEventWatch { get; private set; }
 
-    public DesktopGame(Runtime app, DesktopOptions options, Func<FontFiles> fonts, int startScreen)
+    /// <summary>
+    /// A window for the app. The fonts (null when none was found) and the sound device are made on workers while the
+    /// window is, so the game takes the tasks that make them.
+    /// </summary>
+    public DesktopGame(Runtime app, DesktopOptions options, Task<WindowFonts?> fonts, Task<(DesktopAudio? Audio, string? Problem)> audio, int startScreen)
     {
         _app = app;
         _options = options;
-        _findFonts = fonts;
+        _loadFonts = fonts;
+        _openAudio = audio;
         _startScreen = startScreen;
         _useTarget = options.Offscreen || options.ScreenshotFile is not null;
 
@@ -121,27 +125,14 @@ public sealed class DesktopGame : Game
 
     private void RunEarly()
     {
-        try
-        {
-            _fonts = _findFonts();
-            _cpuRegular = TrueTypeFont.TryLoad(_fonts.Regular);
-            _cpuBold = _fonts.Bold == _fonts.Regular ? null : TrueTypeFont.TryLoad(_fonts.Bold);
-            _rasterizer = new PictureRasterizer(_cpuRegular, _cpuBold);
-            _icon = StartIcon();
-            _text = new FontText(_fonts);
-        }
-        catch (Exception e)
-        {
-            _fontsLoaded.SetException(e);
-            throw;
-        }
-        _fontsLoaded.SetResult();
+        UseFonts();
+        _icon = StartIcon();
         _builder = new DrawListBuilder(_app);
-        _app.TextMeasurer = _text;
-        _app.Settings["font"] = _fonts.Regular;
+        _app.TextMeasurer = _text!;
+        _app.Settings["font"] = _fonts!.Files.Regular;
         _app.Display.LinkHandler = LinkOpener.Open;
 
-        _audio = DesktopAudio.TryCreate(out var audioProblem);
+        (_audio, var audioProblem) = _openAudio.GetAwaiter().GetResult();
         if (_audio is null) Console.Error.WriteLine(audioProblem is null ? "No sound device; playing silent." : $"No sound device ({audioProblem}); playing silent.");
         _app.Audio.Backend = _audio;
 
@@ -159,8 +150,17 @@ public sealed class DesktopGame : Game
         _frames++;
         _audio?.Collect();
         _commands = _builder.Build();
-        _ahead = TextureCache.RasterizeAhead(_commands, _rasterizer, _graphics.GraphicsProfile);
+        _ahead = TextureCache.RasterizeAhead(_commands, _rasterizer!, _graphics.GraphicsProfile);
         _earlyFrame = true;
+    }
+
+    /// <summary>The fonts loaded meanwhile; the host has made sure that there are some.</summary>
+    private void UseFonts()
+    {
+        if (_fonts is not null) return;
+        _fonts = _loadFonts.GetAwaiter().GetResult() ?? throw new InvalidOperationException("no fonts to draw with");
+        _rasterizer = _fonts.Rasterizer;
+        _text = _fonts.Text;
     }
 
     /// <summary>The picture's size for the surface that the device will have: what Reshape and fullscreen will give it.</summary>
@@ -178,9 +178,10 @@ public sealed class DesktopGame : Game
     {
         var device = GraphicsDevice;
         StartEarly();
-        _fontsLoaded.Task.GetAwaiter().GetResult();
-        _textures = new TextureCache(device, _rasterizer!);
-        _renderer = new DrawListRenderer(device, _textures, _text!);
+        // The fonts come from their own worker; the start screen's worker reads the same.
+        var fonts = _loadFonts.GetAwaiter().GetResult()!;
+        _textures = new TextureCache(device, fonts.Rasterizer);
+        _renderer = new DrawListRenderer(device, _textures, fonts.Text);
         // The screen and its first frame, from the worker; its exceptions come out here as they would have.
         _early!.GetAwaiter().GetResult();
         _textures.Adopt(_ahead!);
@@ -447,8 +448,20 @@ public sealed class DesktopGame : Game
 
     protected override void Dispose(bool disposing)
     {
-        // A window that never ran still lets the worker finish the start screen before it goes.
-        if (disposing) try { _early?.Wait(); } catch (AggregateException) { }
+        if (disposing)
+        {
+            // A window that never ran still lets its workers finish, and closes what they opened.
+            try
+            {
+                _early?.Wait();
+                if (_early is null)
+                {
+                    _openAudio.Result.Audio?.Dispose();
+                    _loadFonts.Result?.Dispose();
+                }
+            }
+            catch (AggregateException) { }
+        }
         base.Dispose(disposing);
     }
 
@@ -459,9 +472,7 @@ public sealed class DesktopGame : Game
         _audio?.Dispose();
         _renderer?.Dispose();
         _textures?.Dispose();
-        _text?.Dispose();
-        _cpuRegular?.Dispose();
-        _cpuBold?.Dispose();
+        _fonts?.Dispose();
         _target?.Dispose();
         base.UnloadContent();
     }

@@ -34,6 +34,9 @@ public static partial class DesktopHost
         // Asking fontconfig takes a process of its own: it runs while the window is made, and a missing font is
         // still told before anything else.
         var search = Task.Run(() => (Files: FontFinder.Find(options.FontFile, out var problem, out var warning), Problem: problem, Warning: warning));
+        // Loading the fonts and opening the sound device need no window either.
+        var fonts = search.ContinueWith(t => t.Result.Files is { } f ? WindowFonts.Load(f) : null, TaskScheduler.Default);
+        var audio = Task.Run(() => (Audio: DesktopAudio.TryCreate(out var problem), Problem: problem));
         int? NoFont()
         {
             var (files, problem, warning) = search.Result;
@@ -49,7 +52,7 @@ public static partial class DesktopHost
         DesktopGame game;
         try
         {
-            game = new DesktopGame(app, options, () => search.Result.Files!, startScreen);
+            game = new DesktopGame(app, options, fonts, audio, startScreen);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
