@@ -347,10 +347,11 @@ public sealed class DesktopGame : Game
             _app.NotifyPause(_paused);
         }
 
-        bool loaded, ranAhead = _earlyFrame;
-        if (ranAhead)
+        bool loaded;
+        if (_earlyFrame)
         {
-            // This frame was run ahead, with its draw list, while the device was made.
+            // This frame was run ahead while the device was made. Its list is built again all the same: the window
+            // may have come out another size than the one it was laid out for.
             _earlyFrame = false;
             loaded = _earlyLoaded;
         }
@@ -366,7 +367,7 @@ public sealed class DesktopGame : Game
         }
         if (_app.Display.QuitRequested) { Exit(); return; }
 
-        if (!ranAhead) _commands = _builder!.Build();
+        _commands = _builder!.Build();
         if (_options.Frames is { } limit && _frames >= limit)
         {
             if (_options.ScreenshotFile is not null) _saveNow = true;

@@ -44,13 +44,15 @@ public static class FontFinder
             return new FontFiles(named, named);
         }
 
+        // Each question to fontconfig is a process of its own: both are asked at once.
+        var boldAsked = Task.Run(() => FontConfig(DefaultFamily + ":bold"));
         var regular = Candidates(FontConfig(DefaultFamily), UsualRegular).FirstOrDefault(IsGoodFont);
         if (regular is null)
         {
             problem = $"No usable font: install {DefaultFamily} (Debian: fonts-dejavu-core) or name a TrueType font with --font FILE.";
             return null;
         }
-        var bold = Candidates(FontConfig(DefaultFamily + ":bold"), UsualBold).FirstOrDefault(p => p != regular && IsGoodFont(p)) ?? regular;
+        var bold = Candidates(boldAsked.GetAwaiter().GetResult(), UsualBold).FirstOrDefault(p => p != regular && IsGoodFont(p)) ?? regular;
         problem = "";
         return new FontFiles(regular, bold);
     }
