@@ -12,23 +12,22 @@ public sealed class FontText : ITextMeasurer, IDisposable
     // A screen's glyphs fit in a page of 512 x 512; a page must hold the largest glyph, so sizes above
     // LargeFrom take their glyphs from fonts with pages of 1024, made at their first use.
     private const int Page = 512, LargePage = 1024, LargeFrom = 384;
-    private readonly byte[] _regularFile, _boldFile;
+    private readonly FontFiles _files;
     private readonly FontSystem _regular, _bold;
     private FontSystem? _largeRegular, _largeBold;
     private readonly Dictionary<(string, int, bool), float> _widths = new();
 
     public FontText(FontFiles files)
     {
-        _regularFile = File.ReadAllBytes(files.Regular);
-        _boldFile = files.Bold == files.Regular ? _regularFile : File.ReadAllBytes(files.Bold);
-        _regular = Load(_regularFile, Page);
-        _bold = ReferenceEquals(_boldFile, _regularFile) ? _regular : Load(_boldFile, Page);
+        _files = files;
+        _regular = Load(files.Regular, Page);
+        _bold = files.Bold == files.Regular ? _regular : Load(files.Bold, Page);
     }
 
-    private static FontSystem Load(byte[] file, int page)
+    private static FontSystem Load(string file, int page)
     {
         var fs = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = page, TextureHeight = page });
-        fs.AddFont(file);
+        fs.AddFont(File.ReadAllBytes(file));
         return fs;
     }
 
@@ -37,10 +36,21 @@ public sealed class FontText : ITextMeasurer, IDisposable
     public DynamicSpriteFont Font(float fontPixels, bool bold)
     {
         int size = PixelSize(fontPixels);
-        if (size <= LargeFrom) return (bold ? _bold : _regular).GetFont(size);
-        _largeRegular ??= Load(_regularFile, LargePage);
-        if (bold) _largeBold ??= ReferenceEquals(_boldFile, _regularFile) ? _largeRegular : Load(_boldFile, LargePage);
-        return (bold ? _largeBold! : _largeRegular).GetFont(size);
+        if (size > LargeFrom)
+        {
+            // The files are read again only here: their bytes are not kept for a size that may never be drawn.
+            try
+            {
+                _largeRegular ??= Load(_files.Regular, LargePage);
+                if (bold) _largeBold ??= _files.Bold == _files.Regular ? _largeRegular : Load(_files.Bold, LargePage);
+                return (bold ? _largeBold! : _largeRegular).GetFont(size);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                size = LargeFrom; // a font file gone since the start: the largest size a small page holds
+            }
+        }
+        return (bold ? _bold : _regular).GetFont(size);
     }
 
     public float Width(string text, float fontPixels, bool bold)
