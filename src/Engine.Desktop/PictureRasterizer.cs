@@ -77,8 +77,9 @@ public sealed class PictureRasterizer
         }
     }
 
-    // Small enough that the scratch each rasterising thread keeps (in the shared pool) stays a few hundred KB.
-    private const int BandPixels = 16 * 1024;
+    // Small enough that the scratch each rasterising thread keeps in the shared pool (64 KB of pixels) stays out of
+    // the large-object heap; smaller bands also stay in the cache, so they are no slower.
+    private const int BandPixels = 4 * 1024;
 
     /// <summary>Rows <see cref="Top"/> to Top + <see cref="Rows"/> of a picture <see cref="W"/> × <see cref="H"/>; index 0 of the buffers is the band's first pixel.</summary>
     private readonly record struct Band(int W, int H, int Top, int Rows)
