@@ -392,16 +392,16 @@ public sealed class DesktopGame : Game
         // A window draws straight into its back buffer; only the picture to be saved (or one with no window) goes
         // through the render target.
         var target = _options.Offscreen || _saveNow ? _target : null;
-        _renderer!.Prepare(_commands, _view.Width, _view.Height);
-        device.SetRenderTarget(target);
         int w = target?.Width ?? device.PresentationParameters.BackBufferWidth;
         int h = target?.Height ?? device.PresentationParameters.BackBufferHeight;
+        _renderer!.Prepare(_commands, _view.Width, _view.Height, _view.X, _view.Y, w, h);
+        device.SetRenderTarget(target);
         device.Viewport = new Viewport(0, 0, w, h);
         // With no bars, a base picture drawn over the whole surface leaves nothing of a clear to see.
         bool covered = _renderer.DrawsBase && _view.X == 0 && _view.Y == 0 && _view.Width == w && _view.Height == h;
         if (!covered) device.Clear(DrawListRenderer.Premultiplied(background with { A = 1 }));
         device.Viewport = new Viewport(_view.X, _view.Y, _view.Width, _view.Height);
-        _renderer!.Draw(_commands, _view.Width, _view.Height, _view.X, _view.Y);
+        _renderer!.Draw(_commands, _view.Width, _view.Height, _view.X, _view.Y, toWindow: target is null);
         device.Viewport = new Viewport(0, 0, w, h);
 
         if (target is not null)

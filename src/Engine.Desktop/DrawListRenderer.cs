@@ -36,46 +36,59 @@ public sealed class DrawListRenderer : IDisposable
     private int _originX, _originY;
     private Rectangle _full;
 
-    // The bottom layers (the board, or the cloth and its rail) drawn together into a picture of their own once
-    // they have held still for a frame: a redraw then copies one opaque picture instead of filling and blending
-    // each layer again. They are drawn by the same steps as on screen, so the pixels are the same.
+    // What held still since the last frame, from the bottom up to the first change, drawn together into a
+    // picture of its own: a redraw then copies one opaque picture and draws only what lies above the change,
+    // instead of filling and blending every layer again. It is drawn by the same steps, into a picture the size of
+    // the surface at the same place, so the pixels are the same.
     private RenderTarget2D? _base;
-    private readonly List<DrawCommand> _baseDrawn = new(), _baseSeen = new();
+    private readonly FramebufferCopy? _copy = FramebufferCopy.TryCreate();
+    private (int X, int Y, int W, int H) _baseView;
+    private readonly List<DrawCommand> _baseDrawn = new(), _lastFrame = new();
     private int _baseCount;
 
     /// <summary>
-    /// Gets the list's new pictures ready and, when the bottom layers held still, draws them into their picture.
-    /// Call it before the frame's render target is set: it may draw into a target of its own.
+    /// Gets the list's new pictures ready and, when its bottom held still, draws that into the base picture.
+    /// Call it before the frame's render target is set: it may draw into a target of its own. The list is drawn
+    /// into the viewport of width × height at (originX, originY) of a surface of surfaceWidth × surfaceHeight.
     /// </summary>
-    public void Prepare(IReadOnlyList<DrawCommand> commands, int width, int height)
+    public void Prepare(IReadOnlyList<DrawCommand> commands, int width, int height, int originX, int originY, int surfaceWidth, int surfaceHeight)
     {
         _textures.Prepare(commands);
         _full = new Rectangle(0, 0, width, height);
-        int n = BaseLayers(commands, width, height);
-        bool ready = n > 0 && _base is { } b && b.Width == width && b.Height == height && Same(_baseDrawn, commands, n);
-        if (!ready && n > 0 && Same(_baseSeen, commands, n))
+        int still = StillLayers(commands, width, height);
+        bool fits = _base is { } b && b.Width == surfaceWidth && b.Height == surfaceHeight && _baseView == (originX, originY, width, height);
+        int baked = fits && _baseDrawn.Count > 0 && _baseDrawn.Count <= commands.Count && Same(_baseDrawn, commands, _baseDrawn.Count) ? _baseDrawn.Count : 0;
+        if (still > baked)
         {
-            Bake(commands, n, width, height);
-            ready = true;
+            Bake(commands, still, (originX, originY, width, height), surfaceWidth, surfaceHeight);
+            baked = still;
         }
-        Keep(_baseSeen, commands, n);
-        _baseCount = ready ? n : 0;
+        Keep(_lastFrame, commands, commands.Count);
+        _baseCount = baked;
     }
 
     /// <summary>Whether the next draw starts with the base picture, opaque over the whole viewport.</summary>
     public bool DrawsBase => _baseCount > 0;
 
-    /// <summary>Draws the list into the viewport of width × height that starts at (originX, originY) of the surface.</summary>
-    public void Draw(IReadOnlyList<DrawCommand> commands, int width, int height, int originX = 0, int originY = 0)
+    /// <summary>
+    /// Draws the list into the viewport of width × height that starts at (originX, originY) of the surface: the
+    /// window's own buffer, or the render target now set.
+    /// </summary>
+    public void Draw(IReadOnlyList<DrawCommand> commands, int width, int height, int originX = 0, int originY = 0, bool toWindow = false)
     {
         (_originX, _originY) = (originX, originY);
         _full = new Rectangle(0, 0, width, height);
         int from = 0;
-        if (_baseCount > 0 && _baseCount <= commands.Count && _base is { } b && b.Width == width && b.Height == height)
+        if (_baseCount > 0 && _baseCount <= commands.Count && _base is { } b && _baseView == (originX, originY, width, height))
         {
-            Begin(null, BlendState.Opaque, SamplerState.PointClamp);
-            _batch.Draw(b, XVector2.Zero, XColor.White);
-            _batch.End();
+            if (_copy is { } copy) copy.Copy(b, originX, originY, width, height, b.Height, toWindow);
+            else
+            {
+                // A plain 1:1 copy: no blending, filtering or scissor test.
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+                _batch.Draw(b, XVector2.Zero, new Rectangle(originX, originY, width, height), XColor.White);
+                _batch.End();
+            }
             from = _baseCount;
         }
         DrawRange(commands, from, commands.Count);
@@ -121,34 +134,42 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// How many commands at the bottom make the base picture: an opaque quad over the whole picture and the large
-    /// quads right above it; 0 when there is none, or when it is one quad that already costs one copy.
+    /// How many commands at the bottom are the same as in the last frame and can make the base picture: it must
+    /// start with an opaque quad over the whole picture and end outside every clip; 0 when there is none, or when
+    /// it is one quad that already costs one copy.
     /// </summary>
-    private int BaseLayers(IReadOnlyList<DrawCommand> commands, int width, int height)
+    private int StillLayers(IReadOnlyList<DrawCommand> commands, int width, int height)
     {
         if (commands.Count == 0 || !OpaqueQuad(commands[0])) return 0;
         var c = commands[0];
         if (c.Rotation != 0 || c.Center.X - c.Size.X / 2 > 0 || c.Center.Y - c.Size.Y / 2 > 0
             || c.Center.X + c.Size.X / 2 < width || c.Center.Y + c.Size.Y / 2 < height) return 0;
-        int n = 1;
-        while (n < commands.Count && commands[n] is { Kind: DrawKind.Quad, Fill: >= 1 } q && q.Size.X * q.Size.Y >= 0.5f * width * height) n++;
+        int n = 0, depth = 0, limit = Math.Min(commands.Count, _lastFrame.Count);
+        for (int i = 0; i < limit && commands[i].Equals(_lastFrame[i]); i++)
+        {
+            var kind = commands[i].Kind;
+            if (kind == DrawKind.PushClip) depth++;
+            else if (kind == DrawKind.PopClip && depth > 0) depth--;
+            if (depth == 0) n = i + 1;
+        }
         if (n == 1 && TextureOf(c) is { } t && TexelForPixel(c, t.Width, t.Height)) return 0;
         return n;
     }
 
-    private void Bake(IReadOnlyList<DrawCommand> commands, int n, int width, int height)
+    private void Bake(IReadOnlyList<DrawCommand> commands, int n, (int X, int Y, int W, int H) view, int surfaceWidth, int surfaceHeight)
     {
         var targets = _device.GetRenderTargets();
-        if (_base is null || _base.Width != width || _base.Height != height)
+        if (_base is null || _base.Width != surfaceWidth || _base.Height != surfaceHeight)
         {
             _base?.Dispose();
-            _base = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _base = new RenderTarget2D(_device, surfaceWidth, surfaceHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
         _device.SetRenderTarget(_base);
-        _device.Viewport = new Viewport(0, 0, width, height);
-        (_originX, _originY) = (0, 0);
+        _device.Viewport = new Viewport(view.X, view.Y, view.W, view.H);
+        (_originX, _originY) = (view.X, view.Y);
         DrawRange(commands, 0, n);
         _device.SetRenderTargets(targets);
+        _baseView = view;
         Keep(_baseDrawn, commands, n);
     }
 
@@ -295,6 +316,7 @@ public sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        _copy?.Dispose();
         _base?.Dispose();
         _batch.Dispose();
         _white.Dispose();
