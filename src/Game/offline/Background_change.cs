@@ -111,8 +111,11 @@ public sealed class Background_change : Component
     public Emotion_4? emotion_4;
     private readonly int[] _faces = [.. DefaultFaces];
 
-    public static string StateKey(int award) => "Award" + award;
-    public static string CounterKey(int award) => $"Award{award}_count";
+    public static string StateKey(int award) => award is >= 1 and <= OfflineAwards.Count ? StateKeys[award] : "Award" + award;
+    public static string CounterKey(int award) => award is >= 1 and <= OfflineAwards.Count ? CounterKeys[award] : $"Award{award}_count";
+    // Written at every deal's end: made once.
+    private static readonly string[] StateKeys = Enumerable.Range(0, OfflineAwards.Count + 1).Select(n => "Award" + n).ToArray();
+    private static readonly string[] CounterKeys = Enumerable.Range(0, OfflineAwards.Count + 1).Select(n => $"Award{n}_count").ToArray();
     public static string FaceKey(int seat) => "Model_no_" + seat;
 
     // ==== start-up

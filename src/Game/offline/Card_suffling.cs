@@ -378,7 +378,8 @@ public sealed partial class Card_suffling : Component
     private void LayOutHuman(bool fullHand)
     {
         bool portrait = orientation_value == 1;
-        int a = _cards.Count(c => IsHumanSlot(c.SortingOrder));
+        int a = 0;
+        foreach (var card in _cards) if (IsHumanSlot(card.SortingOrder)) a++;
         int m = 0;
         foreach (var card in _cards)
         {

@@ -8,9 +8,9 @@ public partial class Play
     /// <summary>The card objects in the human's hand, in child order.</summary>
     private IEnumerable<GameObject> HumanHand()
     {
-        foreach (var card in GameObject.Children)
-            if (OfflineCards.IsCard(card) && OfflineCards.InHand(OfflineCards.Slot(card), 1))
-                yield return card;
+        foreach (var card in CardView())
+            if (OfflineCards.InHand(card.Slot, 1))
+                yield return card.Card;
     }
 
     private bool HumanHolds(char suit)

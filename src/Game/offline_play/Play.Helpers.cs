@@ -21,13 +21,38 @@ public partial class Play : ITableView
         var aal_card = new string[8];
         Array.Fill(aal_card, "");
         num = -1;
-        foreach (var card in GameObject.Children)
+        foreach (var card in CardView())
         {
-            if (!OfflineCards.IsCard(card) || !OfflineCards.InHand(OfflineCards.Slot(card), seat)) continue;
+            if (!OfflineCards.InHand(card.Slot, seat)) continue;
             if (num == aal_card.Length - 1) break;
             aal_card[++num] = card.Name;
         }
         return aal_card;
+    }
+
+    /// <summary>A card object of the card parent with its sprite, whose drawing order is the card's slot.</summary>
+    private readonly record struct CardInView(GameObject Card, SpriteRenderer? Sprite)
+    {
+        public string Name => Card.Name;
+        public int Slot => Sprite is { IsDestroyed: false } s ? s.SortingOrder : -1;
+    }
+
+    private CardInView[] _cardView = [];
+    private long _cardViewAt = -1;
+
+    /// <summary>
+    /// The card objects in child order, looked up again only when objects or components came, went or moved (a
+    /// card keeps its name): the computer players walk them many times a turn.
+    /// </summary>
+    private CardInView[] CardView()
+    {
+        if (_cardViewAt == App.StructureCount) return _cardView;
+        var cards = new List<CardInView>();
+        foreach (var child in GameObject.Children)
+            if (OfflineCards.IsCard(child)) cards.Add(new CardInView(child, child.GetComponent<SpriteRenderer>()));
+        _cardView = cards.ToArray();
+        _cardViewAt = App.StructureCount;
+        return _cardView;
     }
 
     /// <summary>A card of the trump suit, shown or not; with the joker nothing is a trump.</summary>
@@ -46,13 +71,18 @@ public partial class Play : ITableView
     /// <summary>The first card object, in child order, that carries the name.</summary>
     public GameObject? CardObject(string name)
     {
-        foreach (var card in GameObject.Children)
-            if (OfflineCards.IsCard(card) && card.Name == name) return card;
+        foreach (var card in CardView())
+            if (card.Name == name) return card.Card;
         return null;
     }
 
     /// <summary>The slot of the card with that name; -1 when there is none.</summary>
-    public int SlotOfCard(string name) => CardObject(name) is { } card ? OfflineCards.Slot(card) : -1;
+    public int SlotOfCard(string name)
+    {
+        foreach (var card in CardView())
+            if (card.Name == name) return card.Slot;
+        return -1;
+    }
 
     /// <summary>On the table or in a gathered trick (slot above 31, not the set-aside 100).</summary>
     public bool CardPlayed(string name) => this.IsOut(name);
@@ -77,8 +107,8 @@ public partial class Play : ITableView
     /// <summary>The seat's first card, in child order, that passes the test, or null.</summary>
     public string? SeatFirstCard(int seat, Func<string, bool> test)
     {
-        foreach (var card in GameObject.Children)
-            if (OfflineCards.IsCard(card) && OfflineCards.InHand(OfflineCards.Slot(card), seat) && test(card.Name))
+        foreach (var card in CardView())
+            if (OfflineCards.InHand(card.Slot, seat) && test(card.Name))
                 return card.Name;
         return null;
     }

@@ -191,8 +191,8 @@ public partial class Play
     {
         int first = OfflineCards.TableSlot(how_many_times, 0);
         var pile = Pile(winner);
-        foreach (var card in GameObject.Children)
-            if (OfflineCards.IsCard(card) && OfflineCards.Slot(card) >= first) card.Position = pile;
+        foreach (var card in CardView())
+            if (card.Slot >= first) card.Card.Position = pile;
     }
 
     private void NewTrick()

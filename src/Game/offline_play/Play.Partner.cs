@@ -423,10 +423,9 @@ public partial class Play
     {
         var t = new PartnerCounts { HumanTopBidder = card_suffling.top_caller == 1 };
         if (thirdHand) t.Led[1] = t.Led[2] = 1;
-        foreach (var card in GameObject.Children)
+        foreach (var card in CardView())
         {
-            if (!OfflineCards.IsCard(card)) continue;
-            int seat = OfflineCards.SeatOfSlot(OfflineCards.Slot(card));
+            int seat = OfflineCards.SeatOfSlot(card.Slot);
             if (seat == 0) continue;
             t.Add(seat, card.Name[0]);
             if (IsTrump(card.Name)) t.Trumps[seat]++;
