@@ -64,6 +64,8 @@ public sealed class DesktopGame : Game
 
     /// <summary>0 after a normal end; otherwise the reason is on the error stream.</summary>
     public int ExitCode { get; private set; }
+    /// <summary>Runs once, when the first frame has been drawn (unless that frame was a screenshot's last).</summary>
+    public Action? AfterFirstFrame { get; set; }
     /// <summary>Whether clicks come through SDL's event watch (true) or by polling once a frame.</summary>
     public bool UsesEventWatch { get; private set; }
 
@@ -420,6 +422,11 @@ public sealed class DesktopGame : Game
         _hasDrawn = true;
         _sinceDraw.Restart();
         base.Draw(gameTime);
+        if (AfterFirstFrame is { } then)
+        {
+            AfterFirstFrame = null;
+            if (!_saveNow) then();
+        }
     }
 
     private void SaveScreenshot(string file)

@@ -16,8 +16,11 @@ public static partial class DesktopHost
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Runs the window; the runtime's screens and services must be registered. Returns the exit code.</summary>
-    public static int Run(Runtime app, DesktopOptions options, int startScreen)
+    /// <summary>
+    /// Runs the window; the runtime's screens and services must be registered. <paramref name="afterFirstFrame"/> runs
+    /// once the first frame is drawn (work that can wait for it). Returns the exit code.
+    /// </summary>
+    public static int Run(Runtime app, DesktopOptions options, int startScreen, Action? afterFirstFrame = null)
     {
         if (!HasDisplay(options))
         {
@@ -52,7 +55,7 @@ public static partial class DesktopHost
         DesktopGame game;
         try
         {
-            game = new DesktopGame(app, options, fonts, audio, startScreen);
+            game = new DesktopGame(app, options, fonts, audio, startScreen) { AfterFirstFrame = afterFirstFrame };
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

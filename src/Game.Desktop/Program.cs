@@ -67,8 +67,9 @@ if (options.Orientation is { } o) prefs.SetInt(Screen_Resolation.OrientationKey,
 // The window opens in the saved shape; the screen's camera applies it again when it wakes.
 app.Display.SetOrientation(prefs.GetInt(Screen_Resolation.OrientationKey) == 1 ? Orientation.Portrait : Orientation.Landscape);
 
-// The offline table is the likely next screen: have it ready by the time the player taps Offline.
+// The offline table is the likely next screen: have it ready by the time the player taps Offline. It is built once
+// the first frame is drawn, so that it does not take the processor from the start.
 bool portraitShape = app.Display.Orientation == Orientation.Portrait;
-_ = ScreenWarmup.Run(portraitShape ? GameScreens.OfflinePortrait : GameScreens.OfflineLandscape, portraitShape);
+void WarmUpTable() => _ = ScreenWarmup.Run(portraitShape ? GameScreens.OfflinePortrait : GameScreens.OfflineLandscape, portraitShape);
 
-using (bluetooth) return DesktopHost.Run(app, options, screen);
+using (bluetooth) return DesktopHost.Run(app, options, screen, afterFirstFrame: WarmUpTable);
