@@ -35,19 +35,33 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
 
     public IVoice? Play(AudioClip clip, float volume, bool loop)
     {
-        var effect = Effect(clip);
-        if (effect is null) return null;
-        try
+        var v = new Voice(clip, loop) { Volume = volume };
+        if (!clip.IsMade)
         {
-            var instance = effect.CreateInstance();
-            instance.IsLooped = loop;
-            instance.Volume = Math.Clamp(volume, 0f, 1f);
-            instance.Play();
-            var v = new Voice(instance, loop);
+            // A clip still being made (the music) starts once it is, rather than hold up the frame.
+            clip.Prepare();
             _voices.Add(v);
             return v;
         }
-        catch (InstancePlayLimitException) { return null; } // too many sounds at once: drop this one
+        if (!Start(v)) return null;
+        _voices.Add(v);
+        return v;
+    }
+
+    private bool Start(Voice v)
+    {
+        var effect = Effect(v.Clip);
+        if (effect is null) return false;
+        try
+        {
+            var instance = effect.CreateInstance();
+            instance.IsLooped = v.Loop;
+            instance.Volume = v.Level;
+            instance.Play();
+            v.Instance = instance;
+            return true;
+        }
+        catch (InstancePlayLimitException) { return false; } // too many sounds at once: drop this one
     }
 
     private SoundEffect? Effect(AudioClip clip)
@@ -74,12 +88,18 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
         return pcm;
     }
 
-    /// <summary>Releases the instances of sounds that have finished.</summary>
+    /// <summary>Starts the sounds whose clips are made now, and releases the instances of sounds that have finished.</summary>
     public void Collect()
     {
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
+            if (v.Instance is null)
+            {
+                // Dropped when stopped before its clip was made, or when it cannot play.
+                if (v.Stopped || (v.Clip.IsMade && !Start(v))) _voices.RemoveAt(i);
+                continue;
+            }
             if (v.Stopped || v.Instance.State == SoundState.Stopped)
             {
                 v.Release();
@@ -96,25 +116,36 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
         _effects.Clear();
     }
 
-    private sealed class Voice(SoundEffectInstance instance, bool loop) : IVoice
+    /// <summary>A sound playing, or waiting for its clip to be made.</summary>
+    private sealed class Voice(AudioClip clip, bool loop) : IVoice
     {
-        public SoundEffectInstance Instance { get; } = instance;
+        public AudioClip Clip { get; } = clip;
         public bool Loop { get; } = loop;
+        public SoundEffectInstance? Instance { get; set; }
         public bool Stopped { get; private set; }
+        public float Level { get; private set; }
 
-        public float Volume { set { if (!Stopped) Instance.Volume = Math.Clamp(value, 0f, 1f); } }
+        public float Volume
+        {
+            set
+            {
+                if (Stopped) return;
+                Level = Math.Clamp(value, 0f, 1f);
+                if (Instance is not null) Instance.Volume = Level;
+            }
+        }
 
         public void Stop()
         {
             if (Stopped) return;
             Stopped = true;
-            Instance.Stop();
+            Instance?.Stop();
         }
 
         public void Release()
         {
             Stopped = true;
-            Instance.Dispose();
+            Instance?.Dispose();
         }
     }
 }

@@ -5,7 +5,8 @@ public sealed class AudioClip
 {
     public string Name { get; }
     public int SampleRate { get; }
-    private readonly Task<float[]> _samples;
+    private Task<float[]>? _samples;
+    private readonly Func<float[]>? _make;
     private readonly int _length;
 
     public AudioClip(string name, float[] samples, int sampleRate = 22050)
@@ -16,27 +17,47 @@ public sealed class AudioClip
         _length = samples.Length;
     }
 
-    private AudioClip(string name, int length, Task<float[]> samples, int sampleRate)
+    private AudioClip(string name, int length, Func<float[]> make, int sampleRate)
     {
         Name = name;
         SampleRate = sampleRate;
-        _samples = samples;
+        _make = make;
         _length = length;
     }
 
     /// <summary>
-    /// A clip of <paramref name="length"/> samples made on a worker thread from now on; only the first use of
-    /// the samples themselves waits for them.
+    /// A clip of <paramref name="length"/> samples made on a worker thread once something asks for them
+    /// (<see cref="Prepare"/>, or the samples themselves, which wait for them): with no sound device they are never made.
     /// </summary>
     public static AudioClip MadeInBackground(string name, int length, Func<float[]> make, int sampleRate = 22050) =>
-        new(name, length, Task.Run(() =>
+        new(name, length, make, sampleRate);
+
+    /// <summary>Starts making the samples on a worker, if they are not made or being made yet.</summary>
+    public void Prepare()
+    {
+        if (_samples is not null) return;
+        var make = _make!;
+        int length = _length;
+        var started = new Task<float[]>(() =>
         {
             var s = make();
             if (s.Length != length) Array.Resize(ref s, length);
             return s;
-        }), sampleRate);
+        });
+        if (Interlocked.CompareExchange(ref _samples, started, null) is null) started.Start();
+    }
 
-    public float[] Samples => _samples.GetAwaiter().GetResult();
+    /// <summary>Whether the samples are there to read without waiting.</summary>
+    public bool IsMade => _samples is { IsCompleted: true };
+
+    public float[] Samples
+    {
+        get
+        {
+            Prepare();
+            return _samples!.GetAwaiter().GetResult();
+        }
+    }
     public double Length => _length / (double)SampleRate;
 }
 
