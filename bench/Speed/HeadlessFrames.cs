@@ -19,9 +19,18 @@ public static class HeadlessFrames
     {
         var host = TableAt(midTrick, seed);
         var builder = new DrawListBuilder(host.App);
-        // Long enough for the JIT's second tier to replace the first.
+        // Something that draws nothing: moved, the list is made again and comes out the same.
+        var mover = host.App.CreateObject("moved");
+        void Frame(int i, bool move)
+        {
+            if (move) mover.LocalPosition = new System.Numerics.Vector3(i & 1, 0, 0);
+            host.App.Frame(HeadlessHost.DefaultFrame);
+            builder.Build();
+        }
+        // Long enough for the JIT's second tier to replace the first in quiet frames and in frames that make the list
+        // again: a process on one core waits ten times longer before it compiles that tier.
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed < TimeSpan.FromSeconds(1.5)) { host.App.Frame(HeadlessHost.DefaultFrame); builder.Build(); }
+        for (int i = 0; warm.Elapsed < TimeSpan.FromSeconds(3); i++) Frame(i, i % 4 < 2);
 
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < Frames; i++) host.App.Frame(HeadlessHost.DefaultFrame);
@@ -29,19 +38,12 @@ public static class HeadlessFrames
 
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         clock.Restart();
-        for (int i = 0; i < Frames; i++) { host.App.Frame(HeadlessHost.DefaultFrame); builder.Build(); }
+        for (int i = 0; i < Frames; i++) Frame(i, move: false);
         double both = clock.Elapsed.TotalMicroseconds / Frames;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
 
-        // A frame in which something moved: an object that draws nothing, so the list is made again and comes out the same.
-        var mover = host.App.CreateObject("moved");
         clock.Restart();
-        for (int i = 0; i < Frames; i++)
-        {
-            mover.LocalPosition = new System.Numerics.Vector3(i & 1, 0, 0);
-            host.App.Frame(HeadlessHost.DefaultFrame);
-            builder.Build();
-        }
+        for (int i = 0; i < Frames; i++) Frame(i, move: true);
         double moved = clock.Elapsed.TotalMicroseconds / Frames;
         return new Result(frame, both, bytes / (double)Frames, moved);
     }
