@@ -81,7 +81,8 @@ public sealed class Runtime
     }
     private List<GameObject>? _toggled = new();
     private long _shownCount;
-    internal long ShownCount => _shownCount;
+    /// <summary>Moves when an object is shown or hidden, moved to another parent or destroyed: what is shown may differ.</summary>
+    public long ShownCount => _shownCount;
 
     internal void ComponentAdded(Component c)
     {

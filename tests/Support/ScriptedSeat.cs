@@ -119,15 +119,16 @@ public sealed partial class ScriptedSeat
 
     private Watched Watch(Watched w)
     {
-        if (w.At != _app.ChangeCount)
+        // Whether it is shown can change only with the shown counter, its button only with the structure.
+        if (w.At != _app.ShownCount)
         {
             w.Shown = w.Object is { ActiveInHierarchy: true };
-            w.At = _app.ChangeCount;
-            if (w.ButtonAt != _app.StructureCount)
-            {
-                w.Button = w.Object?.GetComponent<Button>();
-                w.ButtonAt = _app.StructureCount;
-            }
+            w.At = _app.ShownCount;
+        }
+        if (w.ButtonAt != _app.StructureCount)
+        {
+            w.Button = w.Object?.GetComponent<Button>();
+            w.ButtonAt = _app.StructureCount;
         }
         return w;
     }
@@ -464,15 +465,24 @@ public sealed partial class ScriptedSeat
     private void Snapshot()
     {
         for (int k = 0; k < _slots.Length && k < 32; k++) _lastSlots[k] = _slots[k].SortingOrder;
+        _observedLook = _app.LookCount;
     }
+
+    // The look counter at the last look: a card's slot is its drawing order, which moves the counter when it changes.
+    private long _observedLook = -1;
 
     /// <summary>Every card that left a hand for the table: it was in the hand of the seat that played it, and it followed suit when it could.</summary>
     public void Observe()
     {
+        if (_observedLook == _app.LookCount) return;
         // Mostly no card moved: then there is nothing to look at, nor to copy.
         int moved = 0;
         while (moved < _slots.Length && moved < 32 && _lastSlots[moved] == _slots[moved].SortingOrder) moved++;
-        if (moved == _slots.Length || moved == 32) return;
+        if (moved == _slots.Length || moved == 32)
+        {
+            _observedLook = _app.LookCount;
+            return;
+        }
         for (int k = moved; k < _slots.Length && k < 32; k++)
         {
             int before = _lastSlots[k], now = _slots[k].SortingOrder;
