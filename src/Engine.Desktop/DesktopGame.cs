@@ -156,6 +156,37 @@ public sealed class DesktopGame : Game
         _earlyFrame = true;
     }
 
+    /// <summary>
+    /// While the start screen is still being made, draws a few texels with each blend and sampler the first frame
+    /// uses, into surfaces like those it draws to, so that its draw does not wait for the shaders to be compiled.
+    /// It stops as soon as the screen is ready: the work it leaves is done by the first draw, as before.
+    /// </summary>
+    private void WarmUpWhileWaiting(GraphicsDevice device, Task screen)
+    {
+        if (screen.IsCompleted) return;
+        using var texture = new Texture2D(device, 1, 1);
+        texture.SetData([Microsoft.Xna.Framework.Color.White]);
+        using var batch = new SpriteBatch(device);
+        using var scissor = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
+        using var target = _useTarget ? new RenderTarget2D(device, 4, 4, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents) : null;
+        // Drawn into the back buffer as well when there is a window: the first frame covers all of it before it is shown.
+        var surfaces = _options.Offscreen ? new[] { target } : target is null ? new RenderTarget2D?[] { null } : [target, null];
+        var ways = from surface in surfaces
+                   from blend in new[] { BlendState.Opaque, BlendState.AlphaBlend }
+                   from sampler in new[] { SamplerState.PointClamp, SamplerState.LinearClamp }
+                   select (surface, blend, sampler);
+        foreach (var (surface, blend, sampler) in ways)
+        {
+            if (screen.IsCompleted) break;
+            device.SetRenderTarget(surface);
+            device.ScissorRectangle = new Rectangle(0, 0, 4, 4);
+            batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, scissor);
+            batch.Draw(texture, new Rectangle(0, 0, 2, 2), Microsoft.Xna.Framework.Color.White);
+            batch.End();
+        }
+        device.SetRenderTarget(null);
+    }
+
     /// <summary>The fonts loaded meanwhile; the host has made sure that there are some.</summary>
     private void UseFonts()
     {
@@ -184,6 +215,7 @@ public sealed class DesktopGame : Game
         var fonts = _loadFonts.GetAwaiter().GetResult()!;
         _textures = new TextureCache(device, fonts.Rasterizer);
         _renderer = new DrawListRenderer(device, _textures, fonts.Text);
+        WarmUpWhileWaiting(device, _early!);
         // The screen and its first frame, from the worker; its exceptions come out here as they would have.
         _early!.GetAwaiter().GetResult();
         _textures.Adopt(_ahead!);
