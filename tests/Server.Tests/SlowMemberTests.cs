@@ -36,8 +36,9 @@ public sealed class SlowMemberTests(SmallQueueFixture server) : IClassFixture<Sm
         using var raw = System.Net.WebSockets.WebSocket.CreateFromStream(stream, false, null, TimeSpan.Zero);
         var join = Encoding.UTF8.GetBytes($"{{\"cid\":\"1\",\"op\":\"match_join\",\"token\":\"{stalled.Matched.Single().Token}\"}}");
         await raw.SendAsync(join, System.Net.WebSockets.WebSocketMessageType.Text, true, CancellationToken.None);
-        await stalled.DisposeAsync();
+        // Only once the bare socket's join is in: a matched player whose socket closes before he joined is gone.
         await ServerFixture.Until(() => a.Presences.Sum(e => e.Joins.Length) == 2);
+        await stalled.DisposeAsync();
 
         // Sent to the other two only, so the sender's own queue stays empty.
         var targets = a.Presences.SelectMany(e => e.Joins).ToArray();
