@@ -56,6 +56,8 @@ public sealed class MainThreadQueue
     /// <summary>Runs what was queued before this call; actions queued meanwhile wait for the next frame.</summary>
     internal void RunPending()
     {
+        // Mostly nothing is queued; the count of a concurrent queue costs more than asking whether it is empty.
+        if (_queue.IsEmpty) return;
         int n = _queue.Count;
         while (n-- > 0 && _queue.TryDequeue(out var item))
         {
