@@ -92,6 +92,7 @@ public class DrawListReuseTests
         ["the children's order"] = f => f.Fill.GameObject.SetSiblingIndex(0),
         ["an object destroyed"] = f => { f.Card.Destroy(); f.Host.Step(); },
         ["an object added"] = f => f.Ui.GameObject.CreateChild("new").AddComponent<Image>(),
+        ["an object moved to another parent"] = f => f.Label.GameObject.SetParent(f.Top.GameObject),
         ["a label's text"] = f => f.Label.Text = "seven",
         ["a label's font size"] = f => f.Label.FontSize = 40,
         ["a label's alignment"] = f => f.Label.Align = TextAlign.Left,
