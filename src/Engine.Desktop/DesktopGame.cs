@@ -144,13 +144,7 @@ public sealed class DesktopGame : Game
         _app.Start(_startScreen);
 
         // The first frame, as the window's first Update runs it.
-        int loads = _app.Screens.LoadCount;
-        long frameStart = Stopwatch.GetTimestamp();
-        _app.Frame(FixedFrame);
-        _earlyLoaded = _app.Screens.LoadCount != loads;
-        if (_earlyLoaded) _screenAskedAt = frameStart;
-        _frames++;
-        _audio?.Collect();
+        _earlyLoaded = RunFrame(FixedFrame);
         _commands = _builder.Build();
         _ahead = TextureCache.RasterizeAhead(_commands, _rasterizer!, _graphics.GraphicsProfile);
         _earlyFrame = true;
@@ -389,16 +383,7 @@ public sealed class DesktopGame : Game
             _earlyFrame = false;
             loaded = _earlyLoaded;
         }
-        else
-        {
-            int loads = _app.Screens.LoadCount;
-            long frameStart = Stopwatch.GetTimestamp();
-            _app.Frame(dt);
-            loaded = _app.Screens.LoadCount != loads;
-            if (loaded) _screenAskedAt = frameStart;
-            _frames++;
-            _audio?.Collect();
-        }
+        else loaded = RunFrame(dt);
         if (_app.Display.QuitRequested) { Exit(); return; }
 
         _commands = _builder!.Build();
@@ -416,6 +401,19 @@ public sealed class DesktopGame : Game
         if (!(changed || input || redraw || _saveNow || _options.ScreenshotFile is not null || _sinceDraw.Elapsed > RedrawAtLeastEvery))
             SuppressDraw();
         base.Update(gameTime);
+    }
+
+    /// <summary>One engine frame; true when a screen was loaded in it.</summary>
+    private bool RunFrame(float dt)
+    {
+        int loads = _app.Screens.LoadCount;
+        long frameStart = Stopwatch.GetTimestamp();
+        _app.Frame(dt);
+        bool loaded = _app.Screens.LoadCount != loads;
+        if (loaded) _screenAskedAt = frameStart;
+        _frames++;
+        _audio?.Collect();
+        return loaded;
     }
 
     protected override void Draw(GameTime gameTime)
