@@ -62,6 +62,7 @@ public sealed class DesktopGame : Game
     private Point _windowedAt;
     private bool _fullscreen;
 
+    public Runtime App => _app;
     /// <summary>0 after a normal end; otherwise the reason is on the error stream.</summary>
     public int ExitCode { get; private set; }
     /// <summary>Runs once, when the first frame has been drawn (unless that frame was a screenshot's last).</summary>
@@ -69,17 +70,28 @@ public sealed class DesktopGame : Game
     /// <summary>Whether clicks come through SDL's event watch (true) or by polling once a frame.</summary>
     public bool UsesEventWatch { get; private set; }
 
-    /// <summary>
-    /// A window for the app. The fonts (null when none was found) and the sound device are made on workers while the
-    /// window is, so the game takes the tasks that make them.
-    /// </summary>
-    public DesktopGame(Runtime app, DesktopOptions options, Task<WindowFonts?> fonts, Task<(DesktopAudio? Audio, string? Problem)> audio, int startScreen)
+    /// <summary>The set-up said that the program cannot start (and why, on the error stream).</summary>
+    public sealed class StartRefusedException(int exitCode) : Exception("the program's set-up refused to start")
     {
+        public int ExitCode { get; } = exitCode;
+    }
+
+    /// <summary>
+    /// A window for the app that <paramref name="start"/> sets up. The app's set-up, the fonts (null when none was
+    /// found) and the sound device are made on workers while the window's platform starts, so the game takes the
+    /// tasks that make them. Throws <see cref="StartRefusedException"/> when the set-up refused to start.
+    /// </summary>
+    public DesktopGame(Task<DesktopStart> start, DesktopOptions options, Task<WindowFonts?> fonts, Task<(DesktopAudio? Audio, string? Problem)> audio)
+    {
+        // MonoGame's own constructor has started SDL and made the window (hidden) by now.
+        var ready = start.GetAwaiter().GetResult();
+        if (ready.App is not { } app) throw new StartRefusedException(ready.ExitCode);
         _app = app;
         _options = options;
         _loadFonts = fonts;
         _openAudio = audio;
-        _startScreen = startScreen;
+        _startScreen = ready.Screen;
+        AfterFirstFrame = ready.AfterFirstFrame;
         _useTarget = options.Offscreen || options.ScreenshotFile is not null;
 
         _startMode = options.Offscreen ? null : GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;

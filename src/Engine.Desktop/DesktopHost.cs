@@ -20,10 +20,18 @@ public static partial class DesktopHost
     /// Runs the window; the runtime's screens and services must be registered. <paramref name="afterFirstFrame"/> runs
     /// once the first frame is drawn (work that can wait for it). Returns the exit code.
     /// </summary>
-    public static int Run(Runtime app, DesktopOptions options, int startScreen, Action? afterFirstFrame = null)
+    public static int Run(Runtime app, DesktopOptions options, int startScreen, Action? afterFirstFrame = null) =>
+        Run(options, () => new DesktopStart(app, startScreen, afterFirstFrame));
+
+    /// <summary>
+    /// Runs the window for the app that <paramref name="setUp"/> makes. The set-up (reading the settings, the
+    /// services) runs on a worker while the window's platform starts on this thread; what it says goes first.
+    /// </summary>
+    public static int Run(DesktopOptions options, Func<DesktopStart> setUp)
     {
         if (!HasDisplay(options))
         {
+            if (setUp() is { App: null } refused) return refused.ExitCode;
             Console.Error.WriteLine("No display: neither DISPLAY nor WAYLAND_DISPLAY is set, so no window can be opened.");
             Console.Error.WriteLine("Start the game on a desktop (X11 or Wayland), or draw without a window: --offscreen --screenshot FILE.");
             return ExitNoDisplay;
@@ -52,13 +60,21 @@ public static partial class DesktopHost
             return null;
         }
 
+        var start = Task.Run(setUp);
         DesktopGame game;
         try
         {
-            game = new DesktopGame(app, options, fonts, audio, startScreen) { AfterFirstFrame = afterFirstFrame };
+            game = new DesktopGame(start, options, fonts, audio);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (DesktopGame.StartRefusedException refused)
         {
+            return refused.ExitCode;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException && !start.IsFaulted)
+        {
+            // What the set-up says comes before the window's own trouble.
+            ((IAsyncResult)start).AsyncWaitHandle.WaitOne();
+            if (start.GetAwaiter().GetResult().App is null) return start.Result.ExitCode;
             if (NoFont() is { } code) return code;
             Console.Error.WriteLine($"Could not open a window: {e.Message}");
             return ExitNoWindow;
@@ -73,7 +89,7 @@ public static partial class DesktopHost
                 Console.Error.WriteLine($"No display: the display named by DISPLAY or WAYLAND_DISPLAY could not be reached (SDL chose '{driver}').");
                 return ExitNoDisplay;
             }
-            var folder = Path.GetDirectoryName(app.Prefs.FilePath) is { Length: > 0 } dir ? dir : PreferenceStore.DefaultFolder(options.DataDir);
+            var folder = Path.GetDirectoryName(game.App.Prefs.FilePath) is { Length: > 0 } dir ? dir : PreferenceStore.DefaultFolder(options.DataDir);
             return CrashReport.Guard(() =>
             {
                 try

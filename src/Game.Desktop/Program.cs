@@ -20,14 +20,13 @@ if (options.Help)
 
 // The data folder is held for the program's life: a second program on it would tear its files.
 DataFolder data;
-PreferenceStore prefs;
+string file;
 try
 {
     data = DataFolder.Hold(PreferenceStore.DefaultFolder(options.DataDir));
-    var file = Path.Combine(data.Path, PreferenceStore.FileName);
+    file = Path.Combine(data.Path, PreferenceStore.FileName);
     KeptFile.RemoveTemporaries(file);
     KeptFile.RemoveTemporaries(LocalGameService.DefaultFile(data.Path));
-    prefs = new PreferenceStore(file);
 }
 catch (DataFolderException e)
 {
@@ -35,41 +34,56 @@ catch (DataFolderException e)
     return 1;
 }
 using var held = data;
-if (prefs.LoadReport() is { } report) Console.Error.WriteLine(report);
-
-var app = new Runtime(prefs);
-app.Display.Title = "29 - the card game";
-app.Display.Icon = TwentyNine.Art.AppIcon.Picture;
-app.Logged += Console.Error.WriteLine;
-GameScreens.Register(app.Screens);
-var service = TwentyNine.Offline.Constants.InstallStandIn(app, LocalGameService.DefaultFile(data.Path));
-if (service.LoadReport() is { } serviceReport) Console.Error.WriteLine(serviceReport);
-SaveNotice.Install(app);
-// The share sheet's stand-in copies to the clipboard (a window's: offscreen it only says what to share).
-app.SetService(new TwentyNine.Platform.Online.ShareSheet { Copy = options.Offscreen ? null : Clipboard.SetText });
-// Its answers and events come on a thread of its own, as a real ad platform's may.
-app.SetService<IAdPlatform>(new LocalAdPlatform(app, AdCallbackThread.Worker));
 // Nearby play over TCP; TWENTYNINE_BLUETOOTH_PERMISSIONS=refused shows the lobby as a phone that refused them.
 var bluetoothSettings = new TcpBluetoothSettings();
-var bluetooth = new TcpBluetoothNetwork(bluetoothSettings);
-app.SetService(bluetoothSettings);
-app.SetService<IBluetoothPlugin>(bluetooth);
-app.SetService<IBluetoothNetwork>(bluetooth);
-app.SetService<IPermissionBridge>(new DesktopPermissionBridge(Environment.GetEnvironmentVariable("TWENTYNINE_BLUETOOTH_PERMISSIONS") == "refused"));
+using var bluetooth = new TcpBluetoothNetwork(bluetoothSettings);
 
-int screen = options.Screen ?? GameScreens.Home;
-if (!app.Screens.IsRegistered(screen))
+// The settings are read and the app set up on a worker while the window's platform starts.
+return DesktopHost.Run(options, SetUp);
+
+DesktopStart SetUp()
 {
-    Console.Error.WriteLine($"There is no screen {screen}; the screens are {GameScreens.Home} to {GameScreens.BluetoothPortrait}.");
-    return 2;
+    PreferenceStore prefs;
+    try
+    {
+        prefs = new PreferenceStore(file);
+    }
+    catch (DataFolderException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return DesktopStart.Refused(1);
+    }
+    if (prefs.LoadReport() is { } report) Console.Error.WriteLine(report);
+
+    var app = new Runtime(prefs);
+    app.Display.Title = "29 - the card game";
+    app.Display.Icon = TwentyNine.Art.AppIcon.Picture;
+    app.Logged += Console.Error.WriteLine;
+    GameScreens.Register(app.Screens);
+    var service = TwentyNine.Offline.Constants.InstallStandIn(app, LocalGameService.DefaultFile(data.Path));
+    if (service.LoadReport() is { } serviceReport) Console.Error.WriteLine(serviceReport);
+    SaveNotice.Install(app);
+    // The share sheet's stand-in copies to the clipboard (a window's: offscreen it only says what to share).
+    app.SetService(new TwentyNine.Platform.Online.ShareSheet { Copy = options.Offscreen ? null : Clipboard.SetText });
+    // Its answers and events come on a thread of its own, as a real ad platform's may.
+    app.SetService<IAdPlatform>(new LocalAdPlatform(app, AdCallbackThread.Worker));
+    app.SetService(bluetoothSettings);
+    app.SetService<IBluetoothPlugin>(bluetooth);
+    app.SetService<IBluetoothNetwork>(bluetooth);
+    app.SetService<IPermissionBridge>(new DesktopPermissionBridge(Environment.GetEnvironmentVariable("TWENTYNINE_BLUETOOTH_PERMISSIONS") == "refused"));
+
+    int screen = options.Screen ?? GameScreens.Home;
+    if (!app.Screens.IsRegistered(screen))
+    {
+        Console.Error.WriteLine($"There is no screen {screen}; the screens are {GameScreens.Home} to {GameScreens.BluetoothPortrait}.");
+        return DesktopStart.Refused(2);
+    }
+    if (options.Orientation is { } o) prefs.SetInt(Screen_Resolation.OrientationKey, o == Orientation.Portrait ? 1 : 0);
+    // The window opens in the saved shape; the screen's camera applies it again when it wakes.
+    app.Display.SetOrientation(prefs.GetInt(Screen_Resolation.OrientationKey) == 1 ? Orientation.Portrait : Orientation.Landscape);
+
+    // The offline table is the likely next screen: have it ready by the time the player taps Offline. It is built
+    // once the first frame is drawn, so that it does not take the processor from the start.
+    bool portraitShape = app.Display.Orientation == Orientation.Portrait;
+    return new DesktopStart(app, screen, () => _ = ScreenWarmup.Run(portraitShape ? GameScreens.OfflinePortrait : GameScreens.OfflineLandscape, portraitShape));
 }
-if (options.Orientation is { } o) prefs.SetInt(Screen_Resolation.OrientationKey, o == Orientation.Portrait ? 1 : 0);
-// The window opens in the saved shape; the screen's camera applies it again when it wakes.
-app.Display.SetOrientation(prefs.GetInt(Screen_Resolation.OrientationKey) == 1 ? Orientation.Portrait : Orientation.Landscape);
-
-// The offline table is the likely next screen: have it ready by the time the player taps Offline. It is built once
-// the first frame is drawn, so that it does not take the processor from the start.
-bool portraitShape = app.Display.Orientation == Orientation.Portrait;
-void WarmUpTable() => _ = ScreenWarmup.Run(portraitShape ? GameScreens.OfflinePortrait : GameScreens.OfflineLandscape, portraitShape);
-
-using (bluetooth) return DesktopHost.Run(app, options, screen, afterFirstFrame: WarmUpTable);
