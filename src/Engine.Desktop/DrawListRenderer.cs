@@ -41,6 +41,8 @@ public sealed class DrawListRenderer : IDisposable
     // instead of filling and blending every layer again. It is drawn by the same steps, into a picture the size of
     // the surface at the same place, so the pixels are the same.
     private RenderTarget2D? _base;
+    // The same picture in the window's byte order, so that the copy to the window is a plain copy of rows.
+    private RenderTarget2D? _windowBase;
     private readonly FramebufferCopy? _copy = FramebufferCopy.TryCreate();
     private (int X, int Y, int W, int H) _baseView;
     private readonly List<DrawCommand> _baseDrawn = new(), _lastFrame = new();
@@ -81,7 +83,7 @@ public sealed class DrawListRenderer : IDisposable
         int from = 0;
         if (_baseCount > 0 && _baseCount <= commands.Count && _base is { } b && _baseView == (originX, originY, width, height))
         {
-            if (_copy is { } copy) copy.Copy(b, originX, originY, width, height, b.Height, toWindow);
+            if (_copy is { } copy) copy.Copy(toWindow ? _windowBase ?? b : b, originX, originY, width, height, b.Height, toWindow);
             else
             {
                 // A plain 1:1 copy: no blending, filtering or scissor test.
@@ -163,11 +165,25 @@ public sealed class DrawListRenderer : IDisposable
         {
             _base?.Dispose();
             _base = new RenderTarget2D(_device, surfaceWidth, surfaceHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _windowBase?.Dispose();
+            _windowBase = null;
+            if (_copy is { } copy)
+            {
+                _windowBase = new RenderTarget2D(_device, surfaceWidth, surfaceHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+                if (!copy.InWindowOrder(_windowBase)) { _windowBase.Dispose(); _windowBase = null; }
+            }
         }
         _device.SetRenderTarget(_base);
         _device.Viewport = new Viewport(view.X, view.Y, view.W, view.H);
         (_originX, _originY) = (view.X, view.Y);
         DrawRange(commands, 0, n);
+        if (_windowBase is not null)
+        {
+            // Drawn in the usual byte order (blending into the other order rounds a few edges differently), then
+            // turned into the window's order once, by a copy that only moves bytes.
+            _device.SetRenderTarget(_windowBase);
+            _copy!.Copy(_base, view.X, view.Y, view.W, view.H, surfaceHeight, toWindow: false);
+        }
         _device.SetRenderTargets(targets);
         _baseView = view;
         Keep(_baseDrawn, commands, n);
@@ -318,6 +334,7 @@ public sealed class DrawListRenderer : IDisposable
     {
         _copy?.Dispose();
         _base?.Dispose();
+        _windowBase?.Dispose();
         _batch.Dispose();
         _white.Dispose();
         _scissor.Dispose();

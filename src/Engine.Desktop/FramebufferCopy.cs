@@ -5,14 +5,15 @@ using Microsoft.Xna.Framework.Graphics;
 namespace TwentyNine.Engine.Desktop;
 
 /// <summary>
-/// Copies a render target into the surface being drawn with OpenGL's framebuffer blit, which a software
-/// renderer does as a block copy rather than a textured quad. Where OpenGL or MonoGame lack what it needs it
-/// says no, and the caller draws the quad instead.
+/// Copies a render target into the surface being drawn with OpenGL's framebuffer blit rather than a textured
+/// quad; between pictures of one byte order a software renderer does it as a plain copy of rows. Where OpenGL or
+/// MonoGame lack what it needs it says no, and the caller draws the quad instead.
 /// </summary>
 internal sealed unsafe class FramebufferCopy : IDisposable
 {
     private const int ReadFramebuffer = 0x8CA8, ReadFramebufferBinding = 0x8CAA, ColorAttachment0 = 0x8CE0;
     private const int Texture2D = 0x0DE1, ScissorTest = 0x0C11, ColorBufferBit = 0x4000, Nearest = 0x2600;
+    private const int TextureBinding2D = 0x8069, Rgba = 0x1908, Bgra = 0x80E1, UnsignedByte = 0x1401;
 
     [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GL_GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string proc);
@@ -26,6 +27,8 @@ internal sealed unsafe class FramebufferCopy : IDisposable
     private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> _blit;
     private readonly delegate* unmanaged<int, byte> _isEnabled;
     private readonly delegate* unmanaged<int, void> _enable, _disable;
+    private readonly delegate* unmanaged<int, int, void> _bindTexture;
+    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _texImage2D;
     private int _framebuffer, _attached;
 
     private FramebufferCopy()
@@ -39,6 +42,24 @@ internal sealed unsafe class FramebufferCopy : IDisposable
         _isEnabled = (delegate* unmanaged<int, byte>)SDL_GL_GetProcAddress("glIsEnabled");
         _enable = (delegate* unmanaged<int, void>)SDL_GL_GetProcAddress("glEnable");
         _disable = (delegate* unmanaged<int, void>)SDL_GL_GetProcAddress("glDisable");
+        _bindTexture = (delegate* unmanaged<int, int, void>)SDL_GL_GetProcAddress("glBindTexture");
+        _texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)SDL_GL_GetProcAddress("glTexImage2D");
+    }
+
+    /// <summary>
+    /// Gives a new render target's texture the window's own byte order (blue first), so that copying it to the
+    /// window can be a plain copy of rows rather than a conversion drawn pixel by pixel; false where it cannot.
+    /// </summary>
+    public bool InWindowOrder(RenderTarget2D target)
+    {
+        if (_bindTexture == null || _texImage2D == null) return false;
+        int texture = (int)TextureName!.GetValue(target)!, bound;
+        _getIntegerv(TextureBinding2D, &bound);
+        _bindTexture(Texture2D, texture);
+        // An unsized format takes the order of the data it is given.
+        _texImage2D(Texture2D, 0, Rgba, target.Width, target.Height, 0, Bgra, UnsignedByte, null);
+        _bindTexture(Texture2D, bound);
+        return true;
     }
 
     private bool Complete => _genFramebuffers != null && _deleteFramebuffers != null && _getIntegerv != null && _bindFramebuffer != null
