@@ -43,7 +43,16 @@ public sealed class DrawListRenderer : IDisposable
     private RenderTarget2D? _base;
     // The same picture in the window's byte order, so that the copy to the window is a plain copy of rows.
     private RenderTarget2D? _windowBase;
-    private readonly FramebufferCopy? _copy = FramebufferCopy.TryCreate();
+    private FramebufferCopy? _copy = FramebufferCopy.TryCreate();
+
+    /// <summary>After a blit OpenGL refused, the base is drawn as a quad.</summary>
+    private void StopCopying()
+    {
+        _copy?.Dispose();
+        _copy = null;
+        _windowBase?.Dispose();
+        _windowBase = null;
+    }
     private (int X, int Y, int W, int H) _baseView;
     private readonly List<DrawCommand> _baseDrawn = new(), _lastFrame = new();
     private int _baseCount;
@@ -83,9 +92,9 @@ public sealed class DrawListRenderer : IDisposable
         int from = 0;
         if (_baseCount > 0 && _baseCount <= commands.Count && _base is { } b && _baseView == (originX, originY, width, height))
         {
-            if (_copy is { } copy) copy.Copy(toWindow ? _windowBase ?? b : b, originX, originY, width, height, b.Height, toWindow);
-            else
+            if (_copy is not { } copy || !copy.Copy(toWindow ? _windowBase ?? b : b, originX, originY, width, height, b.Height, toWindow))
             {
+                StopCopying();
                 // A plain 1:1 copy: no blending, filtering or scissor test.
                 _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
                 _batch.Draw(b, XVector2.Zero, new Rectangle(originX, originY, width, height), XColor.White);
@@ -177,14 +186,16 @@ public sealed class DrawListRenderer : IDisposable
         _device.Viewport = new Viewport(view.X, view.Y, view.W, view.H);
         (_originX, _originY) = (view.X, view.Y);
         DrawRange(commands, 0, n);
+        bool refused = false;
         if (_windowBase is not null)
         {
             // Drawn in the usual byte order (blending into the other order rounds a few edges differently), then
             // turned into the window's order once, by a copy that only moves bytes.
             _device.SetRenderTarget(_windowBase);
-            _copy!.Copy(_base, view.X, view.Y, view.W, view.H, surfaceHeight, toWindow: false);
+            refused = !_copy!.Copy(_base, view.X, view.Y, view.W, view.H, surfaceHeight, toWindow: false);
         }
         _device.SetRenderTargets(targets);
+        if (refused) StopCopying();
         _baseView = view;
         Keep(_baseDrawn, commands, n);
     }

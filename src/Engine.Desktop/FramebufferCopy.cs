@@ -28,6 +28,7 @@ internal sealed unsafe class FramebufferCopy : IDisposable
     private readonly delegate* unmanaged<int, byte> _isEnabled;
     private readonly delegate* unmanaged<int, void> _enable, _disable;
     private readonly delegate* unmanaged<int, int, void> _bindTexture;
+    private readonly delegate* unmanaged<int> _getError;
     private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _texImage2D;
     private int _framebuffer, _attached;
 
@@ -44,6 +45,13 @@ internal sealed unsafe class FramebufferCopy : IDisposable
         _disable = (delegate* unmanaged<int, void>)SDL_GL_GetProcAddress("glDisable");
         _bindTexture = (delegate* unmanaged<int, int, void>)SDL_GL_GetProcAddress("glBindTexture");
         _texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)SDL_GL_GetProcAddress("glTexImage2D");
+        _getError = (delegate* unmanaged<int>)SDL_GL_GetProcAddress("glGetError");
+    }
+
+    // Errors left from earlier calls are not this copy's; MonoGame's own build does not look at them.
+    private void ClearErrors()
+    {
+        for (int i = 0; i < 8 && _getError() != 0; i++) { }
     }
 
     /// <summary>
@@ -54,16 +62,18 @@ internal sealed unsafe class FramebufferCopy : IDisposable
     {
         if (_bindTexture == null || _texImage2D == null) return false;
         int texture = (int)TextureName!.GetValue(target)!, bound;
+        ClearErrors();
         _getIntegerv(TextureBinding2D, &bound);
         _bindTexture(Texture2D, texture);
         // An unsized format takes the order of the data it is given.
         _texImage2D(Texture2D, 0, Rgba, target.Width, target.Height, 0, Bgra, UnsignedByte, null);
+        bool done = _getError() == 0;
         _bindTexture(Texture2D, bound);
-        return true;
+        return done;
     }
 
     private bool Complete => _genFramebuffers != null && _deleteFramebuffers != null && _getIntegerv != null && _bindFramebuffer != null
-        && _framebufferTexture2D != null && _blit != null && _isEnabled != null && _enable != null && _disable != null;
+        && _framebufferTexture2D != null && _blit != null && _isEnabled != null && _enable != null && _disable != null && _getError != null;
 
     /// <summary>Null when the current OpenGL context or this MonoGame cannot blit.</summary>
     public static FramebufferCopy? TryCreate()
@@ -80,12 +90,14 @@ internal sealed unsafe class FramebufferCopy : IDisposable
     /// <summary>
     /// Copies the rectangle (x, y, w, h), counted from the top, of the source to the same place of the surface now
     /// drawn to, which is <paramref name="surfaceHeight"/> high. MonoGame stores a render target upside down
-    /// against the window's own buffer, so a copy to the window turns it over.
+    /// against the window's own buffer, so a copy to the window turns it over. False when OpenGL refused it (a
+    /// window of a kind a blit cannot write, say): the caller draws the picture another way from then on.
     /// </summary>
-    public void Copy(RenderTarget2D source, int x, int y, int w, int h, int surfaceHeight, bool toWindow)
+    public bool Copy(RenderTarget2D source, int x, int y, int w, int h, int surfaceHeight, bool toWindow)
     {
         int texture = (int)TextureName!.GetValue(source)!;
         int read;
+        ClearErrors();
         _getIntegerv(ReadFramebufferBinding, &read);
         if (_framebuffer == 0) { int f; _genFramebuffers(1, &f); _framebuffer = f; }
         _bindFramebuffer(ReadFramebuffer, _framebuffer);
@@ -100,8 +112,10 @@ internal sealed unsafe class FramebufferCopy : IDisposable
         // A render target's rows run from the top; the window's from the bottom.
         if (toWindow) _blit(x, y, x + w, y + h, x, surfaceHeight - y, x + w, surfaceHeight - y - h, ColorBufferBit, Nearest);
         else _blit(x, y, x + w, y + h, x, y, x + w, y + h, ColorBufferBit, Nearest);
+        bool done = _getError() == 0;
         if (scissor) _enable(ScissorTest);
         _bindFramebuffer(ReadFramebuffer, read);
+        return done;
     }
 
     /// <summary>Lets go of the framebuffer; the texture it read stays its owner's.</summary>
