@@ -61,7 +61,7 @@ internal sealed unsafe class FramebufferCopy : IDisposable
     public bool InWindowOrder(RenderTarget2D target)
     {
         if (_bindTexture == null || _texImage2D == null) return false;
-        int texture = (int)TextureName!.GetValue(target)!, bound;
+        int texture = NameOf(target), bound;
         ClearErrors();
         _getIntegerv(TextureBinding2D, &bound);
         _bindTexture(Texture2D, texture);
@@ -74,6 +74,19 @@ internal sealed unsafe class FramebufferCopy : IDisposable
 
     private bool Complete => _genFramebuffers != null && _deleteFramebuffers != null && _getIntegerv != null && _bindFramebuffer != null
         && _framebufferTexture2D != null && _blit != null && _isEnabled != null && _enable != null && _disable != null && _getError != null;
+
+    // Reading the name through reflection boxes it; a redraw copies from one of two targets, so those two are kept.
+    private RenderTarget2D? _namedA, _namedB;
+    private int _nameA, _nameB;
+
+    private int NameOf(RenderTarget2D target)
+    {
+        if (ReferenceEquals(target, _namedA)) return _nameA;
+        if (ReferenceEquals(target, _namedB)) return _nameB;
+        (_namedB, _nameB) = (_namedA, _nameA);
+        (_namedA, _nameA) = (target, (int)TextureName!.GetValue(target)!);
+        return _nameA;
+    }
 
     /// <summary>Null when the current OpenGL context or this MonoGame cannot blit.</summary>
     public static FramebufferCopy? TryCreate()
@@ -95,7 +108,7 @@ internal sealed unsafe class FramebufferCopy : IDisposable
     /// </summary>
     public bool Copy(RenderTarget2D source, int x, int y, int w, int h, int surfaceHeight, bool toWindow)
     {
-        int texture = (int)TextureName!.GetValue(source)!;
+        int texture = NameOf(source);
         int read;
         ClearErrors();
         _getIntegerv(ReadFramebufferBinding, &read);
@@ -125,5 +138,6 @@ internal sealed unsafe class FramebufferCopy : IDisposable
         int f = _framebuffer;
         _deleteFramebuffers(1, &f);
         _framebuffer = _attached = 0;
+        (_namedA, _namedB) = (null, null);
     }
 }
