@@ -107,13 +107,8 @@ public class MatchServerTests(SharedLobbyServer shared) : IClassFixture<SharedLo
     [Fact]
     public void A_chat_line_outside_ascii_comes_back_unchanged_through_the_server()
     {
-        var hosts = new[] { Server.Game(), Server.Game() };
-        hosts[0].SignInAsGuest("Echo1");
-        hosts[1].SignInAsGuest("Echo2");
         // Rules of their own, so no other test's search meets these two.
-        foreach (var h in hosts) h.Menu().onlineGameOption = 5;
-        foreach (var h in hosts) h.Click("Public2Btn");
-        Until(hosts, () => hosts.All(h => Table(h).mPlayState > RaceManager.PlayState.Init), "both at the table");
+        var hosts = Server.AtPublicTable("Echo", 2, rules: 5);
         const string text = "Grüße ♠♥ 二十九 ok";
         Table(hosts[0]).ChatMsgSend(text);
         string line = Table(hosts[0]).SeatName(Table(hosts[0]).PSN) + ": " + text;
