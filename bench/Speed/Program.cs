@@ -105,19 +105,23 @@ if (Wants("redraw") || Wants("start") || Wants("soak"))
         string s = seconds.ToString("0", CultureInfo.InvariantCulture);
         var bareRss = Fig($"peak RSS after {s} s, bare window", "MiB", "0");
         var bareCpu = Fig("idle CPU, bare window", "% of a core", "0.0");
+        // The floor under any window that draws pictures here: the software renderer's first drawing shader.
+        var spriteRss = Fig($"peak RSS after {s} s, bare window drawing one sprite", "MiB", "0");
         var rss = screens.Select(x => Fig($"peak RSS after {s} s, {x.Name}", "MiB", "0")).ToArray();
         var cpu = screens.Select(x => Fig($"idle CPU, {x.Name}", "% of a core", "0.00")).ToArray();
         for (int r = 0; r < rounds; r++)
         {
-            // All four at once, each on an X server of its own, so a round takes one soak.
-            var servers = Enumerable.Range(0, screens.Length + 1).Select(_ => new VirtualDisplay()).ToArray();
+            // All five at once, each on an X server of its own, so a round takes one soak.
+            var servers = Enumerable.Range(0, screens.Length + 2).Select(_ => new VirtualDisplay()).ToArray();
             try
             {
                 var jobs = screens.Select((x, k) => Task.Run(() => WindowRuns.Soak(runs.Game, GameArgs(x.Screen, x.Consented, null), servers[k].Name, seconds)))
+                    .Append(Task.Run(() => WindowRuns.Soak(runs.Bare, ["--sprite"], servers[^2].Name, seconds)))
                     .Append(Task.Run(() => WindowRuns.Soak(runs.Bare, [], servers[^1].Name, seconds))).ToArray();
                 Task.WaitAll(jobs);
                 for (int k = 0; k < screens.Length; k++) { cpu[k].Add(jobs[k].Result.CpuPercent); rss[k].Add(jobs[k].Result.PeakMiB); }
                 bareCpu.Add(jobs[^1].Result.CpuPercent); bareRss.Add(jobs[^1].Result.PeakMiB);
+                spriteRss.Add(jobs[^2].Result.PeakMiB);
             }
             finally { foreach (var v in servers) v.Dispose(); }
         }
