@@ -73,7 +73,6 @@ public static partial class DesktopHost
         catch (Exception e) when (e is not OutOfMemoryException && !start.IsFaulted)
         {
             // What the set-up says comes before the window's own trouble.
-            ((IAsyncResult)start).AsyncWaitHandle.WaitOne();
             if (start.GetAwaiter().GetResult().App is null) return start.Result.ExitCode;
             if (NoFont() is { } code) return code;
             Console.Error.WriteLine($"Could not open a window: {e.Message}");

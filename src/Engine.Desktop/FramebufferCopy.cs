@@ -30,7 +30,9 @@ internal sealed unsafe class FramebufferCopy : IDisposable
     private readonly delegate* unmanaged<int, int, void> _bindTexture;
     private readonly delegate* unmanaged<int> _getError;
     private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _texImage2D;
-    private int _framebuffer, _attached;
+    private int _framebuffer;
+    // Told by the target, not by its name: a name freed with a target may be given to the next one.
+    private RenderTarget2D? _attached;
 
     private FramebufferCopy()
     {
@@ -108,16 +110,15 @@ internal sealed unsafe class FramebufferCopy : IDisposable
     /// </summary>
     public bool Copy(RenderTarget2D source, int x, int y, int w, int h, int surfaceHeight, bool toWindow)
     {
-        int texture = NameOf(source);
         int read;
         ClearErrors();
         _getIntegerv(ReadFramebufferBinding, &read);
         if (_framebuffer == 0) { int f; _genFramebuffers(1, &f); _framebuffer = f; }
         _bindFramebuffer(ReadFramebuffer, _framebuffer);
-        if (_attached != texture)
+        if (!ReferenceEquals(_attached, source))
         {
-            _framebufferTexture2D(ReadFramebuffer, ColorAttachment0, Texture2D, texture, 0);
-            _attached = texture;
+            _framebufferTexture2D(ReadFramebuffer, ColorAttachment0, Texture2D, NameOf(source), 0);
+            _attached = source;
         }
         // The scissor test would clip a blit too; MonoGame keeps its own note of it, so it is put back as found.
         bool scissor = _isEnabled(ScissorTest) != 0;
@@ -137,7 +138,8 @@ internal sealed unsafe class FramebufferCopy : IDisposable
         if (_framebuffer == 0) return;
         int f = _framebuffer;
         _deleteFramebuffers(1, &f);
-        _framebuffer = _attached = 0;
+        _framebuffer = 0;
+        _attached = null;
         (_namedA, _namedB) = (null, null);
     }
 }

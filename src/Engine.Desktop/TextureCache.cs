@@ -69,13 +69,13 @@ public sealed class TextureCache : IDisposable
         return t;
     }
 
+    private readonly List<(Picture Source, Picture Drawn, float K)> _todo = new();
+    private readonly HashSet<(string, float)> _seen = new();
+
     /// <summary>
     /// Rasterises the pictures of a draw list that have no texture yet, on several threads at once, so a new
     /// screen's first frame does not wait for them one by one.
     /// </summary>
-    private readonly List<(Picture Source, Picture Drawn, float K)> _todo = new();
-    private readonly HashSet<(string, float)> _seen = new();
-
     public void Prepare(IReadOnlyList<DrawCommand> commands)
     {
         // Kept from frame to frame: a drawn frame with nothing new allocates nothing here.
